@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Letterwood.Engine;
+
+/// <summary>
+/// What the runtime needs to know about a component type, worked out once per type: its execution
+/// order and which per-frame calls it overrides (so idle components cost nothing per frame).
+/// </summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    public int order;
+    public bool hasUpdate;
+    public bool hasFixedUpdate;
+    public bool hasLateUpdate;
+
+    public static ComponentTypeInfo Get(Type t) => Cache.GetOrAdd(t, Build);
+
+    private static ComponentTypeInfo Build(Type t)
+    {
+        var info = new ComponentTypeInfo
+        {
+            order = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
+            hasUpdate = Overrides(t, "Update"),
+            hasFixedUpdate = Overrides(t, "FixedUpdate"),
+            hasLateUpdate = Overrides(t, "LateUpdate"),
+        };
+        return info;
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Letterwood.Engine;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

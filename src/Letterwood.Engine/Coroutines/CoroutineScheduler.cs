@@ -1,0 +1,155 @@
+using System.Collections;
+
+namespace Letterwood.Engine;
+
+/// <summary>
+/// Runs the timed sequences of one runtime. Sequences resume in the frame phase of their wait:
+/// frame and time waits after Update, end-of-frame waits after drawing, fixed waits after each fixed step.
+/// </summary>
+public sealed class CoroutineScheduler
+{
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _pending = new();
+    private bool _iterating;
+
+    internal int Count => _running.Count + _pending.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (!owner.gameObject.activeInHierarchy)
+        {
+            // An inactive owner cannot run sequences; the sequence ends before it begins.
+            Log.Warning("Coroutine couldn't be started because the game object '" + owner.gameObject.name + "' is inactive");
+            co.running = false;
+            return co;
+        }
+        Step(co);
+        if (co.running)
+        {
+            if (_iterating) _pending.Add(co);
+            else _running.Add(co);
+        }
+        return co;
+    }
+
+    internal void Stop(Coroutine co) => co.running = false;
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < _running.Count; i++) if (_running[i].owner == owner) _running[i].running = false;
+        for (int i = 0; i < _pending.Count; i++) if (_pending[i].owner == owner) _pending[i].running = false;
+    }
+
+    /// <summary>Resumes every sequence whose wait of the given kind is over.</summary>
+    internal void Resume(Coroutine.WaitKind phase, double gameTime, double realTime)
+    {
+        _iterating = true;
+        try
+        {
+            int count = _running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Coroutine co = _running[i];
+                if (!co.running || co.inStep) continue;
+                if (!IsDue(co, phase, gameTime, realTime)) continue;
+                Step(co);
+            }
+        }
+        finally
+        {
+            _iterating = false;
+        }
+        _running.RemoveAll(static c => !c.running);
+        if (_pending.Count > 0)
+        {
+            _running.AddRange(_pending);
+            _pending.Clear();
+        }
+    }
+
+    private static bool IsDue(Coroutine co, Coroutine.WaitKind phase, double gameTime, double realTime)
+    {
+        switch (co.wait)
+        {
+            case Coroutine.WaitKind.NextFrame:
+                return phase == Coroutine.WaitKind.NextFrame;
+            case Coroutine.WaitKind.GameTime:
+                return phase == Coroutine.WaitKind.NextFrame && gameTime >= co.waitUntil - 1e-9;
+            case Coroutine.WaitKind.RealTime:
+                return phase == Coroutine.WaitKind.NextFrame && realTime >= co.waitUntil - 1e-9;
+            case Coroutine.WaitKind.Instruction:
+                return phase == Coroutine.WaitKind.NextFrame && !(co.waitOn?.KeepWaiting ?? false);
+            default:
+                return co.wait == phase;
+        }
+    }
+
+    private static void Step(Coroutine co)
+    {
+        if (co.owner.destroyed) { co.running = false; return; }
+        co.inStep = true;
+        try
+        {
+            while (co.running && co.stack.Count > 0)
+            {
+                IEnumerator top = co.stack.Peek();
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    EngineRuntime.ReportException(co.owner, e);
+                    co.running = false;
+                    return;
+                }
+                if (!co.running) return;
+                if (!moved)
+                {
+                    co.stack.Pop();
+                    continue;
+                }
+                object? y = top.Current;
+                switch (y)
+                {
+                    case null:
+                        co.wait = Coroutine.WaitKind.NextFrame;
+                        return;
+                    case WaitForSeconds w:
+                        co.wait = Coroutine.WaitKind.GameTime;
+                        co.waitUntil = Time.timeAsDouble + w.seconds;
+                        return;
+                    case WaitForSecondsRealtime r:
+                        co.wait = Coroutine.WaitKind.RealTime;
+                        co.waitUntil = Time.realtimeSinceStartupAsDouble + r.seconds;
+                        return;
+                    case WaitForEndOfFrame:
+                        co.wait = Coroutine.WaitKind.EndOfFrame;
+                        return;
+                    case WaitForFixedUpdate:
+                        co.wait = Coroutine.WaitKind.FixedUpdate;
+                        return;
+                    case IEnumerator nested:
+                        co.stack.Push(nested);
+                        continue;
+                    case IYieldInstruction instr:
+                        if (!instr.KeepWaiting) continue;
+                        co.wait = Coroutine.WaitKind.Instruction;
+                        co.waitOn = instr;
+                        return;
+                    default:
+                        // Any other value means "next frame", as plain yields do.
+                        co.wait = Coroutine.WaitKind.NextFrame;
+                        return;
+                }
+            }
+            co.running = false;
+        }
+        finally
+        {
+            co.inStep = false;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Letterwood.Engine;
+
+/// <summary>Waits while the condition holds; checked once per frame.</summary>
+public sealed class WaitWhile(Func<bool> condition) : IYieldInstruction
+{
+    public bool KeepWaiting => condition();
+}
