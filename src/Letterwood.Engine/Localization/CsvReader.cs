@@ -10,8 +10,11 @@ namespace Letterwood.Engine;
 /// </summary>
 public static class CsvReader
 {
-    /// <summary>Parses <paramref name="text"/>; blank lines are skipped, a leading BOM is ignored.</summary>
-    public static List<CsvRow> Parse(string text, string fileName)
+    /// <summary>
+    /// Parses <paramref name="text"/>; blank lines are skipped, a leading BOM is ignored. Errors are
+    /// logged, or collected in <paramref name="errors"/> (line, message) when the caller wants to log them itself.
+    /// </summary>
+    public static List<CsvRow> Parse(string text, string fileName, List<(int Line, string Message)>? errors = null)
     {
         var rows = new List<CsvRow>();
         int pos = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
@@ -27,7 +30,15 @@ public static class CsvReader
             string? error = ReadRecord(text, ref pos, ref line, fields, field);
             if (error != null)
             {
-                Log.Error(Where(fileName, rowLine) + error + "; row skipped");
+                string message = Where(fileName, rowLine) + error + "; row skipped";
+                if (errors != null)
+                {
+                    errors.Add((rowLine, message));
+                }
+                else
+                {
+                    Log.Error(message);
+                }
 
                 // Resume at the line after the one the bad record started on.
                 pos = rowStart;

@@ -72,9 +72,13 @@ public sealed class LocalizationTable
     /// <summary>Adds the rows of one CSV text; <paramref name="fileName"/> names it in error messages.</summary>
     public void LoadCsv(string text, string fileName)
     {
-        var rows = CsvReader.Parse(text, fileName);
+        // Record errors are logged together with the row checks below, so the log reads in line order.
+        var recordErrors = new List<(int Line, string Message)>();
+        var rows = CsvReader.Parse(text, fileName, recordErrors);
+        int nextError = 0;
         if (rows.Count == 0)
         {
+            FlushErrors(recordErrors, ref nextError, int.MaxValue);
             Log.Error(fileName + ": no header row");
             return;
         }
@@ -91,6 +95,7 @@ public sealed class LocalizationTable
 
         if (!headerOk)
         {
+            FlushErrors(recordErrors, ref nextError, int.MaxValue);
             Log.Error(CsvReader.Where(fileName, rows[0].Line) + "header must name the columns Key,English,Russian; file skipped");
             return;
         }
@@ -98,6 +103,7 @@ public sealed class LocalizationTable
         for (int r = 1; r < rows.Count; r++)
         {
             var row = rows[r];
+            FlushErrors(recordErrors, ref nextError, row.Line);
             string where = CsvReader.Where(fileName, row.Line);
             if (row.Fields.Count != header.Count)
             {
@@ -126,6 +132,17 @@ public sealed class LocalizationTable
             }
 
             terms.Add(key, values);
+        }
+
+        FlushErrors(recordErrors, ref nextError, int.MaxValue);
+    }
+
+    private static void FlushErrors(List<(int Line, string Message)> errors, ref int next, int beforeLine)
+    {
+        while (next < errors.Count && errors[next].Line < beforeLine)
+        {
+            Log.Error(errors[next].Message);
+            next++;
         }
     }
 

@@ -1,0 +1,29 @@
+namespace Letterwood.Engine.Tests;
+
+/// <summary>A scratch folder removed after the test.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        PathName = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lw-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(PathName);
+    }
+
+    public string PathName { get; }
+
+    public string File(string name) => System.IO.Path.Combine(PathName, name);
+
+    public string[] CorruptFiles(string name) =>
+        Directory.GetFileSystemEntries(PathName, name + ".corrupt-*");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(PathName, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
