@@ -485,13 +485,13 @@ internal sealed class FontFile
         return false;
     }
 
-    private int U16(int at) => (uint)at <= (uint)(data.Length - 2)
+    private int U16(int at) => at >= 0 && at <= data.Length - 2
         ? BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at))
         : throw new InvalidDataException("truncated font data");
 
     private int S16(int at) => (short)U16(at);
 
-    private uint U32(int at) => (uint)at <= (uint)(data.Length - 4)
+    private uint U32(int at) => at >= 0 && at <= data.Length - 4
         ? BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at))
         : throw new InvalidDataException("truncated font data");
 }
