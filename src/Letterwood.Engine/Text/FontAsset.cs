@@ -295,8 +295,9 @@ public sealed class FontAsset
     }
 
     /// <summary>
-    /// Shelf packing, tallest first, tried at several power-of-two widths; keeps the smallest
-    /// power-of-two atlas (squarer on a tie). Deterministic: ties in height go by codepoint.
+    /// Shelf packing, tallest first, tried at several power-of-two widths; keeps the packing with
+    /// the shortest longest side, then the smallest area, so no texture gets needlessly tall.
+    /// Deterministic: ties in height go by codepoint.
     /// </summary>
     private static (int Width, int Height, int[] X, int[] Y) Pack(int[] widths, int[] heights, int[] codepoints, int pad)
     {
@@ -348,10 +349,13 @@ public sealed class FontAsset
                 shelfH = Math.Max(shelfH, cellH);
             }
 
-            int atlasH = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, shelfY + shelfH));
+            // Height only to a multiple of 16: desktop GL takes any size, and a power of two
+            // would leave up to half the atlas empty.
+            int atlasH = Math.Max(16, (shelfY + shelfH + 15) & ~15);
             long area = (long)atlasW * atlasH;
             long bestArea = (long)bestW * bestH;
-            if (bestW == 0 || area < bestArea || (area == bestArea && Math.Max(atlasW, atlasH) < Math.Max(bestW, bestH)))
+            int side = Math.Max(atlasW, atlasH), bestSide = Math.Max(bestW, bestH);
+            if (bestW == 0 || side < bestSide || (side == bestSide && area < bestArea))
             {
                 bestW = atlasW;
                 bestH = atlasH;
