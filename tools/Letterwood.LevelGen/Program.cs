@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text;
+using Letterwood.LevelGen;
+
+// Builds the English and Russian level tables from pinned word-list packages and writes
+// assets/localization/levels.csv. Options: --report (print the summary), --check (verify the
+// committed table is exactly what the sources produce, write nothing), --words DIR (also write the
+// answer and valid word lists per language there, for reviewing the blocklists), --repo DIR, --cache DIR.
+var total = Stopwatch.StartNew();
+bool report = false;
+bool check = false;
+string? repo = null;
+string? cacheDir = null;
+string? wordsDir = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--report": report = true; break;
+        case "--check": check = true; break;
+        case "--repo" when i + 1 < args.Length: repo = args[++i]; break;
+        case "--cache" when i + 1 < args.Length: cacheDir = args[++i]; break;
+        case "--words" when i + 1 < args.Length: wordsDir = args[++i]; break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}; use --report, --check, --words DIR, --repo DIR, --cache DIR");
+            return 2;
+    }
+}
+
+repo ??= RepoPaths.FindRoot(Directory.GetCurrentDirectory());
+if (repo is null)
+{
+    Console.Error.WriteLine("run inside the repository or pass --repo");
+    return 2;
+}
+
+string toolDir = RepoPaths.ToolFolder(repo);
+var cache = new SourceCache(cacheDir ?? Path.Combine(toolDir, ".cache"));
+var runs = new List<ReportWriter.LanguageRun>();
+var problems = new List<string>();
+foreach (string language in (string[])["English", "Russian"])
+{
+    var blocklist = Blocklist.Load(RepoPaths.BlocklistPath(repo, language));
+    var watch = Stopwatch.StartNew();
+    var lexicon = language == "English" ? EnglishLexiconLoader.Load(cache, blocklist) : RussianLexiconLoader.Load(cache, blocklist);
+    double load = watch.Elapsed.TotalSeconds;
+    if (wordsDir is not null)
+    {
+        WordDump.Write(wordsDir, lexicon);
+    }
+
+    watch.Restart();
+    var candidates = WheelCatalogue.Build(lexicon);
+    var generator = new LevelGenerator(lexicon, candidates);
+    var rows = generator.Generate(Chapters.EntryCount);
+    double generate = watch.Elapsed.TotalSeconds;
+    problems.AddRange(LevelValidator.Check(language, rows, blocklist, lexicon));
+    problems.AddRange(LevelValidator.CheckTutorial(language, rows[0], rows[0].AnswerList[0], rows[0].AnswerList[1]));
+    problems.AddRange(LevelValidator.CheckRamp(language, rows, LevelValidator.LateMedianAnswers(language)));
+    runs.Add(new ReportWriter.LanguageRun(language, lexicon, candidates.Count, generator.Widened, rows, load, generate));
+}
+
+if (problems.Count > 0)
+{
+    foreach (string p in problems.Take(60))
+    {
+        Console.Error.WriteLine(p);
+    }
+
+    Console.Error.WriteLine($"{problems.Count} problems; the table was not written");
+    return 1;
+}
+
+byte[] table = LevelTable.Encode(LevelTable.Write(runs[0].Rows, runs[1].Rows));
+string output = RepoPaths.TablePath(repo);
+if (check)
+{
+    bool same = File.Exists(output) && File.ReadAllBytes(output).AsSpan().SequenceEqual(table);
+    Console.WriteLine(same ? "levels.csv matches the sources" : "levels.csv differs from what the sources produce");
+    if (!same)
+    {
+        return 1;
+    }
+}
+else
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(output)!);
+    // Write beside the target and move it in, so an interrupted run never leaves half a table.
+    string temporary = output + ".tmp";
+    File.WriteAllBytes(temporary, table);
+    File.Move(temporary, output, overwrite: true);
+    Console.WriteLine($"wrote {Path.GetRelativePath(repo, output)} ({table.Length} bytes, {Chapters.EntryCount} levels per language)");
+}
+
+if (report)
+{
+    Console.OutputEncoding = Encoding.UTF8;
+    Console.WriteLine();
+    Console.Write(ReportWriter.Write(runs, total.Elapsed.TotalSeconds));
+}
+
+return 0;
