@@ -25,8 +25,7 @@ public sealed class GameObject : EngineObject
         else
         {
             // Join the parent's tree without going through activation: a fresh object has no components yet.
-            parent.children.Add(transform);
-            transform.MarkDirty();
+            transform.AttachOnCreate(parent);
             _activeInHierarchy = parent.gameObject.activeInHierarchy;
         }
     }

@@ -186,6 +186,16 @@ public class Transform
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
+    /// <summary>Links a freshly made object under its parent; nothing is active or awake yet, so no activation runs.</summary>
+    internal void AttachOnCreate(Transform newParent)
+    {
+        _parent = newParent;
+        newParent._children.Add(this);
+        MarkDirty();
+        newParent.OnChildrenChanged();
+        OnParentChanged();
+    }
+
     protected virtual void OnChildrenChanged() { }
     protected virtual void OnParentChanged() { }
 
