@@ -1,0 +1,185 @@
+using Raylib_cs;
+
+namespace Letterwood.Engine;
+
+/// <summary>
+/// The shipped <c>assets/</c> folder and the pictures and fonts loaded from it. Loads are cached by
+/// relative path, misses too, so a missing file is reported once and the caller gets null every time.
+/// Pictures are decoded on the CPU, so the headless backend sees the same sizes as the window.
+/// </summary>
+public static class Assets
+{
+    private const string FolderName = "assets";
+    private const string RepoMarker = "Letterwood.slnx";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FontAsset?> Fonts = new(StringComparer.Ordinal);
+    private static string? root;
+
+    /// <summary>The assets folder (full path); null when none can be found.</summary>
+    public static string? Root
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return root ??= FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+            }
+        }
+    }
+
+    /// <summary>Points the loader at another folder (tests, tools) and forgets everything cached.</summary>
+    public static void SetRoot(string? folder)
+    {
+        lock (Gate)
+        {
+            root = folder is null ? null : System.IO.Path.GetFullPath(folder);
+            Textures.Clear();
+            Fonts.Clear();
+        }
+    }
+
+    /// <summary>Full path of a file under the assets folder (it may not exist).</summary>
+    public static string Path(string relativePath)
+    {
+        string? folder = Root;
+        if (folder is null)
+        {
+            return relativePath;
+        }
+
+        return System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, relativePath));
+    }
+
+    /// <summary>
+    /// The assets folder beside the executable (the launcher copies it there), else the one at the
+    /// root of the source tree, found by walking up from the start folders.
+    /// </summary>
+    internal static string? FindRoot(string baseDirectory, params string[] walkStarts)
+    {
+        string beside = System.IO.Path.Combine(baseDirectory, FolderName);
+        if (Directory.Exists(beside))
+        {
+            return System.IO.Path.GetFullPath(beside);
+        }
+
+        foreach (string start in walkStarts.Prepend(baseDirectory))
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = System.IO.Path.Combine(dir.FullName, FolderName);
+                if (File.Exists(System.IO.Path.Combine(dir.FullName, RepoMarker)) && Directory.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A PNG under the assets folder as an RGBA8 texture; null (and one error) when missing or broken.</summary>
+    public static Texture? LoadTexture(string relativePath)
+    {
+        lock (Gate)
+        {
+            if (Textures.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+        }
+
+        Texture? texture = DecodePng(Path(relativePath), relativePath);
+        lock (Gate)
+        {
+            // Another thread may have won the race; keep the first so everyone shares one texture.
+            if (Textures.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+
+            Textures[relativePath] = texture;
+            return texture;
+        }
+    }
+
+    /// <summary>A font under the assets folder, rasterised once; null (and one error) when missing or broken.</summary>
+    public static FontAsset? LoadFont(string relativePath)
+    {
+        lock (Gate)
+        {
+            if (Fonts.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+        }
+
+        string full = Path(relativePath);
+        FontAsset? font = null;
+        if (!File.Exists(full))
+        {
+            Log.Error("Font not found: " + relativePath + " (looked in " + full + ")");
+        }
+        else
+        {
+            font = FontAsset.Load(full);
+        }
+
+        lock (Gate)
+        {
+            if (Fonts.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+
+            Fonts[relativePath] = font;
+            return font;
+        }
+    }
+
+    /// <summary>Decodes a PNG file to RGBA8 on the CPU; needs no window.</summary>
+    public static unsafe Texture? DecodePng(string fullPath, string name)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Texture not found: " + name + " (" + e.Message + ")");
+            return null;
+        }
+
+        RaylibQuiet.Apply();
+        Image image;
+        fixed (byte* data = bytes)
+        {
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            image = Raylib.LoadImageFromMemory(ext, data, bytes.Length);
+        }
+
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Error("Texture could not be decoded: " + name);
+            return null;
+        }
+
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Texture(name, image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

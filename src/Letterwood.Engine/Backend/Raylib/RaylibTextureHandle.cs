@@ -1,0 +1,9 @@
+namespace Letterwood.Engine;
+
+/// <summary>A texture uploaded to the GPU; kept on <see cref="Texture.backendHandle"/> or <see cref="FontAsset.BackendTexture"/>.</summary>
+internal sealed class RaylibTextureHandle(uint id, int width, int height)
+{
+    public uint id { get; } = id;
+    public int width { get; } = width;
+    public int height { get; } = height;
+}

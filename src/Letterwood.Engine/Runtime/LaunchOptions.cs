@@ -1,0 +1,29 @@
+namespace Letterwood.Engine;
+
+/// <summary>
+/// What the game was started with (the launcher's command line). The game reads
+/// <see cref="current"/>, e.g. <c>LaunchOptions.current.autoplay</c> to let the bot play.
+/// </summary>
+public sealed class LaunchOptions
+{
+    /// <summary>The options of this process; defaults until the host is created.</summary>
+    public static LaunchOptions current { get; internal set; } = new();
+
+    /// <summary>Frames to run before quitting through the normal quit path; null runs until quit.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>PNG file the last frame is saved to before quitting.</summary>
+    public string? screenshot { get; init; }
+
+    /// <summary>Folder for the store, logs and downloaded content instead of the user's data folder.</summary>
+    public string? dataDir { get; init; }
+
+    /// <summary>Name of the build-list scene to start in (scene 0 when null).</summary>
+    public string? scene { get; init; }
+
+    public bool autoplay { get; init; }
+
+    public bool headless { get; init; }
+
+    public bool help { get; init; }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Letterwood.Engine;
+
+namespace Letterwood;
+
+/// <summary>The launcher's options. Parsing never exits or prints: the launcher decides what to do with the result.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Letterwood [options]
+
+          --frames N         run N frames, then quit the normal way
+          --screenshot FILE  save the last frame drawn as a PNG file before quitting
+          --data-dir DIR     keep the progress store, the log and downloads in DIR
+          --scene NAME       start in the named scene instead of the first one
+          --autoplay         let the game play itself
+          --headless         run without a window (useful with --frames)
+          --help             show this text
+        """;
+
+    /// <summary>The options, or null and an error message naming the offending argument.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        int? frames = null;
+        string? screenshot = null, dataDir = null, scene = null;
+        bool autoplay = false, headless = false, help = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (!TryValue(args, ref i, arg, out string? n, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1, not '" + n + "'";
+                        return null;
+                    }
+
+                    frames = count;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, arg, out screenshot, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, arg, out dataDir, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, arg, out scene, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--autoplay":
+                    autoplay = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--help":
+                case "-h":
+                    help = true;
+                    break;
+                default:
+                    error = "unknown option '" + arg + "'";
+                    return null;
+            }
+        }
+
+        return new LaunchOptions
+        {
+            frames = frames,
+            screenshot = screenshot,
+            dataDir = dataDir,
+            scene = scene,
+            autoplay = autoplay,
+            headless = headless,
+            help = help,
+        };
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)
+    {
+        // A following option is never taken as the value: "--screenshot --frames 3" is a mistake.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = null;
+            error = option + " needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,35 @@
+using Letterwood;
+using Letterwood.Engine;
+
+LaunchOptions? options = CommandLine.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine("Letterwood: " + error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (options.help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+IPlatformBackend backend = options.headless ? new HeadlessBackend() : new RaylibBackend();
+EngineHost host;
+try
+{
+    host = EngineHost.Create(backend, options);
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine("Letterwood: " + e.Message);
+    backend.Dispose();
+    return 1;
+}
+
+using (host)
+{
+    Letterwood.Game.BuildList.Register(host.runtime);
+    return host.Run();
+}
