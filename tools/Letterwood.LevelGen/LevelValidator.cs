@@ -7,10 +7,10 @@ namespace Letterwood.LevelGen;
 public static class LevelValidator
 {
     /// <summary>
-    /// The median answer count the last three chapters must reach. Russian boards only count nouns in
-    /// the nominative, so the same seven letters spell fewer of them.
+    /// The median answer count the last three chapters must reach, in both languages. Russian reaches
+    /// it with seven-letter wheels earlier in the game, since only nouns count as its answers.
     /// </summary>
-    public static int LateMedianAnswers(string language) => language == "Russian" ? 10 : 10;
+    public static int LateMedianAnswers(string language) => language is "English" or "Russian" ? 10 : 0;
 
     public static string AlphabetOf(string language) =>
         language == "Russian" ? RussianLexiconLoader.Alphabet : EnglishLexiconLoader.Alphabet;
