@@ -15,6 +15,8 @@ public sealed class Coroutine : IYieldInstruction
     internal IYieldInstruction? waitOn;
     internal bool running = true;
     internal bool inStep;
+    internal int steppedFrame;
+    internal Coroutine? waiter;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {

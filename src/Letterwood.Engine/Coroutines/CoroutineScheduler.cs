@@ -11,8 +11,12 @@ public sealed class CoroutineScheduler
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _pending = new();
     private bool _iterating;
+    private int _frame;
 
     internal int Count => _running.Count + _pending.Count;
+
+    /// <summary>Called by the runtime as each frame begins; a sequence resumes at most once per frame's update phase.</summary>
+    internal void BeginFrame() => _frame++;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -24,12 +28,10 @@ public sealed class CoroutineScheduler
             co.running = false;
             return co;
         }
+        // Listed before its first step, so a disable or StopAll made during that step finds it.
+        if (_iterating) _pending.Add(co);
+        else _running.Add(co);
         Step(co);
-        if (co.running)
-        {
-            if (_iterating) _pending.Add(co);
-            else _running.Add(co);
-        }
         return co;
     }
 
@@ -41,26 +43,29 @@ public sealed class CoroutineScheduler
         for (int i = 0; i < _pending.Count; i++) if (_pending[i].owner == owner) _pending[i].running = false;
     }
 
-    /// <summary>Resumes every sequence whose wait of the given kind is over.</summary>
+    /// <summary>Resumes every sequence whose wait of the given kind is over, dropping finished ones in the same pass.</summary>
     internal void Resume(Coroutine.WaitKind phase, double gameTime, double realTime)
     {
         _iterating = true;
+        int count = _running.Count;
+        int w = 0;
+        int i = 0;
         try
         {
-            int count = _running.Count;
-            for (int i = 0; i < count; i++)
+            for (; i < count; i++)
             {
                 Coroutine co = _running[i];
-                if (!co.running || co.inStep) continue;
-                if (!IsDue(co, phase, gameTime, realTime)) continue;
-                Step(co);
+                if (co.running && !co.inStep && IsDue(co, phase, gameTime, realTime)) Step(co);
+                if (co.running) _running[w++] = co;
             }
         }
         finally
         {
+            // A rethrown fault leaves the rest unvisited: keep them.
+            for (; i < count; i++) _running[w++] = _running[i];
+            _running.RemoveRange(w, _running.Count - w);
             _iterating = false;
         }
-        _running.RemoveAll(static c => !c.running);
         if (_pending.Count > 0)
         {
             _running.AddRange(_pending);
@@ -68,16 +73,22 @@ public sealed class CoroutineScheduler
         }
     }
 
-    private static bool IsDue(Coroutine co, Coroutine.WaitKind phase, double gameTime, double realTime)
+    // Waits are given in float seconds; anything closer than this to the due time counts as due,
+    // so a 0.1 s wait at 60 frames a second takes six frames, not seven.
+    private const double DueSlack = 1e-6;
+
+    private bool IsDue(Coroutine co, Coroutine.WaitKind phase, double gameTime, double realTime)
     {
+        // A yield made during this frame (from Update, say) is never over in this frame's update phase.
+        if (phase == Coroutine.WaitKind.NextFrame && co.steppedFrame == _frame) return false;
         switch (co.wait)
         {
             case Coroutine.WaitKind.NextFrame:
                 return phase == Coroutine.WaitKind.NextFrame;
             case Coroutine.WaitKind.GameTime:
-                return phase == Coroutine.WaitKind.NextFrame && gameTime >= co.waitUntil - 1e-9;
+                return phase == Coroutine.WaitKind.NextFrame && gameTime >= co.waitUntil - DueSlack;
             case Coroutine.WaitKind.RealTime:
-                return phase == Coroutine.WaitKind.NextFrame && realTime >= co.waitUntil - 1e-9;
+                return phase == Coroutine.WaitKind.NextFrame && realTime >= co.waitUntil - DueSlack;
             case Coroutine.WaitKind.Instruction:
                 return phase == Coroutine.WaitKind.NextFrame && !(co.waitOn?.KeepWaiting ?? false);
             default:
@@ -85,10 +96,11 @@ public sealed class CoroutineScheduler
         }
     }
 
-    private static void Step(Coroutine co)
+    private void Step(Coroutine co)
     {
         if (co.owner.destroyed) { co.running = false; return; }
         co.inStep = true;
+        co.steppedFrame = _frame;
         try
         {
             while (co.running && co.stack.Count > 0)
@@ -134,6 +146,12 @@ public sealed class CoroutineScheduler
                     case IEnumerator nested:
                         co.stack.Push(nested);
                         continue;
+                    case Coroutine other when other.running:
+                        // The other one hands control straight back when it ends (see below).
+                        other.waiter = co;
+                        co.wait = Coroutine.WaitKind.Instruction;
+                        co.waitOn = other;
+                        return;
                     case IYieldInstruction instr:
                         if (!instr.KeepWaiting) continue;
                         co.wait = Coroutine.WaitKind.Instruction;
@@ -150,6 +168,14 @@ public sealed class CoroutineScheduler
         finally
         {
             co.inStep = false;
+        }
+        // A sequence waiting on this one goes on in the same phase, not a frame later.
+        Coroutine? waiting = co.waiter;
+        co.waiter = null;
+        if (!co.running && waiting is { running: true, inStep: false } && ReferenceEquals(waiting.waitOn, co))
+        {
+            waiting.waitOn = null;
+            Step(waiting);
         }
     }
 }

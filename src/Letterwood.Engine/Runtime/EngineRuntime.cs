@@ -97,6 +97,7 @@ public sealed class EngineRuntime : IDisposable
     public void Tick()
     {
         if (_quitDone) return;
+        Coroutines.BeginFrame();
 
         // 1. Events and input.
         InputState input = Input.state;
@@ -387,7 +388,7 @@ public sealed class EngineRuntime : IDisposable
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].at > Time.timeAsDouble + 1e-9) continue;
+            if (_delayedDestroys[i].at > Time.timeAsDouble + 1e-6) continue;   // float delays, see CoroutineScheduler
             EngineObject obj = _delayedDestroys[i].obj;
             _delayedDestroys.RemoveAt(i);
             QueueDestroy(obj, 0f);

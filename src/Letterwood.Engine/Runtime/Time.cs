@@ -22,7 +22,8 @@ public static class Time
 
     public static float time => (float)timeAsDouble;
     public static double timeAsDouble { get; internal set; }
-    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime * _timeScale : frameDelta;
+    // A fixed step always stands for fixedDeltaTime of game time; the time scale changes how often steps run.
+    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime : frameDelta;
     public static float unscaledDeltaTime { get; internal set; }
     public static float unscaledTime => (float)unscaledTimeAsDouble;
     public static double unscaledTimeAsDouble { get; internal set; }
