@@ -29,7 +29,7 @@ public static class LevelTable
         {
             Line(text, WordKey + i, english[i].Word, russian[i].Word);
             Line(text, AnswersKey + i, english[i].Answers, russian[i].Answers);
-            Line(text, ValidWordsKey + i, english[i].ValidWords, russian[i].ValidWords);
+            Line(text, ValidWordsKey + i, NonEmpty(english[i].ValidWords), NonEmpty(russian[i].ValidWords));
         }
 
         // The tutorial asks for the first two answers of the first level.
@@ -37,6 +37,10 @@ public static class LevelTable
         Line(text, TutorialStep2, english[0].AnswerList[1], russian[0].AnswerList[1]);
         return text.ToString();
     }
+
+    // An empty cell reads as an untranslated term, so a level without valid words says so with a
+    // lone separator: the board skips empty pieces and gets an empty list.
+    private static string NonEmpty(string validWords) => validWords.Length == 0 ? "|" : validWords;
 
     public static byte[] Encode(string table) => new UTF8Encoding(false).GetBytes(table);
 
