@@ -1,0 +1,101 @@
+using Letterwood.Engine;
+
+/// <summary>
+/// State that outlives scene changes for one run of the app (chapter, which menu screen comes next,
+/// compliment, social target) and the fonts every scene needs for Russian text. Never stored.
+/// </summary>
+public class BufferScreens : Component
+{
+    public static BufferScreens? instance;
+
+    /// <summary>True until the first menu scene of this launch has asked for its screen.</summary>
+    public static bool isFirstOpen = true;
+
+    public int DebugLevel;
+    public bool isGetDebugLevel;
+    public FontAsset? m_RussianFont;
+    public FontAsset? m_Baloo;
+    public FontAsset? m_Orpheus;
+    public FontAsset? m_Font_1493;
+
+    public enum ScreenUI
+    {
+        START = 0,
+        GAME = 1,
+    }
+
+    /// <summary>Places of the game from the outside in; a scene change steps one place outwards.</summary>
+    public enum RatingScreen
+    {
+        START = 0,
+        CHAPTER = 1,
+        MAP = 2,
+        GAME = 3,
+    }
+
+    public static int Chapter { get; set; }
+
+    public static int Social { get; set; }
+
+    public static string currentTargetSocial { get; set; } = string.Empty;
+
+    public static int IndexCompliment { get; set; }
+
+    public static bool isNext { get; set; }
+
+    public static ScreenUI ScreenNowIn { get; set; } = ScreenUI.START;
+
+    public static RatingScreen ScreenNowInRating { get; set; } = RatingScreen.START;
+
+    /// <summary>
+    /// Which menu screen to open: 0 title, 1 chapter list, 2 level map; other values open nothing.
+    /// The first call of a launch is always the title screen.
+    /// </summary>
+    public static int GetNextScreen()
+    {
+        if (isFirstOpen)
+        {
+            isFirstOpen = false;
+            return 0;
+        }
+
+        ScreenNowInRating = (RatingScreen)((int)ScreenNowInRating + (isNext ? 1 : -1));
+        return (int)ScreenNowInRating;
+    }
+
+    public static void SetNewIndexCompl() => IndexCompliment = EngineRandom.Range(0, 20);
+
+    public FontAsset? GetRussianFont(TypeRussianFont kind) => kind switch
+    {
+        TypeRussianFont.Baloo => m_Baloo,
+        TypeRussianFont.Orpheus => m_Orpheus,
+        _ => m_Font_1493,
+    };
+
+    /// <summary>Puts every static value back to its launch state (a new run of the app, or a test).</summary>
+    internal static void ResetForLaunch()
+    {
+        instance = null;
+        isFirstOpen = true;
+        Chapter = 0;
+        Social = 0;
+        currentTargetSocial = string.Empty;
+        IndexCompliment = 0;
+        isNext = false;
+        ScreenNowIn = ScreenUI.START;
+        ScreenNowInRating = RatingScreen.START;
+    }
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            // The first one survives; copies in later scenes take themselves away.
+            EngineObject.Destroy(gameObject);
+            return;
+        }
+
+        instance = this;
+        EngineObject.DontDestroyOnLoad(gameObject);
+    }
+}
