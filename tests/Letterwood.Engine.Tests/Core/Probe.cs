@@ -23,6 +23,7 @@ public class Probe : Component
     public Action<Probe>? onAwake;
     public Action<Probe>? onStart;
     public Action<Probe>? onUpdate;
+    public Action<Probe>? onFixedUpdate;
 
     public int updates;
     public int fixedUpdates;
@@ -56,6 +57,7 @@ public class Probe : Component
     {
         fixedUpdates++;
         if (logFrames) Write("FixedUpdate");
+        onFixedUpdate?.Invoke(this);
     }
 
     protected override void LateUpdate()
