@@ -1,0 +1,103 @@
+using System.Numerics;
+using Letterwood.Engine;
+
+namespace Letterwood.Game.Tests;
+
+/// <summary>
+/// A headless game for one test: its own runtime at a fixed frame delta, an empty in-memory store,
+/// a log capture, the localisation tables of the repo and the engine's frame systems. The launch
+/// state the game keeps in statics is put back to a fresh start, so each test is a new launch.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public const double DefaultFrameDelta = 1.0 / 60.0;
+
+    private static bool localizationLoaded;
+    private readonly IDisposable storeScope;
+    private readonly bool previousRethrow;
+
+    public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true)
+    {
+        store = new KeyValueStore();
+        storeScope = Store.Scope(store);
+        log = Log.Capture();
+        LoadLocalizationOnce();
+        BufferScreens.ResetForLaunch();
+        backend = new HeadlessBackend(frameDelta);
+        runtime = new EngineRuntime(backend);
+        previousRethrow = EngineRuntime.rethrowComponentExceptions;
+        EngineRuntime.rethrowComponentExceptions = rethrowComponentExceptions;
+        AudioSystem.Install(runtime);
+    }
+
+    public EngineRuntime runtime { get; }
+
+    public HeadlessBackend backend { get; }
+
+    /// <summary>The store the game reads and writes during this test.</summary>
+    public KeyValueStore store { get; }
+
+    /// <summary>Everything logged from this test's flow.</summary>
+    public LogCapture log { get; }
+
+    public double frameDelta => backend.frameDelta;
+
+    /// <summary>Adds a scene built by <paramref name="build"/> and loads it at once.</summary>
+    public Scene LoadScene(string name, Action<Scene> build, int buildIndex = 0)
+    {
+        runtime.AddScene(buildIndex, name, build);
+        return runtime.LoadSceneNow(name);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick();
+        }
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling((seconds / frameDelta) - 1e-6);
+        Step(Math.Max(frames, 0));
+    }
+
+    public void TapKey(KeyCode key) => runtime.pointer.TapKey(key);
+
+    /// <summary>Presses the simulated finger at a point of the game area (pixels, y up).</summary>
+    public void Press(Vector2 at) => runtime.pointer.Press(at);
+
+    public void MoveTo(Vector2 at) => runtime.pointer.MoveTo(at);
+
+    public void Release() => runtime.pointer.Release();
+
+    /// <summary>Presses and releases at <paramref name="at"/> over two frames, as a click.</summary>
+    public void Click(Vector2 at)
+    {
+        Press(at);
+        Step();
+        Release();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        EngineRuntime.rethrowComponentExceptions = previousRethrow;
+        log.Dispose();
+        storeScope.Dispose();
+    }
+
+    private static void LoadLocalizationOnce()
+    {
+        if (localizationLoaded || Assets.Root is null)
+        {
+            return;
+        }
+
+        Localization.LoadFolder(Assets.Path("localization"));
+        localizationLoaded = true;
+    }
+}
