@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Letterwood.Engine;
 
@@ -153,7 +154,7 @@ public static class Assets
         }
 
         RaylibQuiet.Apply();
-        Image image;
+        RlImage image;
         fixed (byte* data = bytes)
         {
             sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Letterwood.Engine;
 
@@ -146,7 +147,7 @@ public sealed class RaylibBackend : IPlatformBackend
             return;
         }
 
-        Image image = Raylib.LoadImageFromScreen();
+        RlImage image = Raylib.LoadImageFromScreen();
         try
         {
             // The screen image is in render pixels, which differ from window pixels on scaled displays.
