@@ -237,7 +237,7 @@ public sealed class EngineRuntime : IDisposable
         {
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            _startBatch.Sort(ExecutionOrderComparer.Instance);
+            _startBatch.Sort(ExecutionOrderComparer.Comparison);
             foreach (Component c in _startBatch)
             {
                 if (c.started || c.destroyed || !c.enabledRegistered) continue;
@@ -272,7 +272,7 @@ public sealed class EngineRuntime : IDisposable
             var batch = RentComponentList();
             batch.AddRange(_wakeQueue);
             _wakeQueue.Clear();
-            batch.Sort(ExecutionOrderComparer.Instance);
+            batch.Sort(ExecutionOrderComparer.Comparison);
             foreach (Component c in batch)
             {
                 c.wakeQueued = false;
@@ -339,7 +339,7 @@ public sealed class EngineRuntime : IDisposable
                 if (!c.wakeQueued) { c.wakeQueued = true; _wakeQueue.Add(c); }
             return;
         }
-        list.Sort(ExecutionOrderComparer.Instance);
+        list.Sort(ExecutionOrderComparer.Comparison);
         foreach (Component c in list)
             if (!c.destroyed && c.gameObject.activeInHierarchy) Wake(c);
     }
@@ -585,7 +585,7 @@ public sealed class EngineRuntime : IDisposable
             foreach (GameObject root in s.GetRootGameObjects())
                 root.CollectInChildren(into, includeInactive: !onlyEnabled);
         if (onlyEnabled) into.RemoveAll(static c => !c.enabledRegistered);
-        into.Sort(ExecutionOrderComparer.Instance);
+        into.Sort(ExecutionOrderComparer.Comparison);
     }
 
     internal static void ReportException(Component c, Exception e)

@@ -5,6 +5,9 @@ internal sealed class ExecutionOrderComparer : IComparer<Component>
 {
     public static readonly ExecutionOrderComparer Instance = new();
 
+    /// <summary>For List.Sort: sorting through the interface makes a fresh delegate on every call.</summary>
+    public static readonly Comparison<Component> Comparison = Instance.Compare;
+
     public int Compare(Component? x, Component? y)
     {
         if (ReferenceEquals(x, y)) return 0;
