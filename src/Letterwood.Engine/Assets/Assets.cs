@@ -57,7 +57,7 @@ public static class Assets
     /// The assets folder beside the executable (the launcher copies it there), else the one at the
     /// root of the source tree, found by walking up from the start folders.
     /// </summary>
-    internal static string? FindRoot(string baseDirectory, params string[] walkStarts)
+    public static string? FindRoot(string baseDirectory, params string[] walkStarts)
     {
         string beside = System.IO.Path.Combine(baseDirectory, FolderName);
         if (Directory.Exists(beside))

@@ -1,0 +1,85 @@
+using Letterwood.Engine;
+using Raylib_cs;
+
+namespace Letterwood.Game.Tests;
+
+public sealed class AssetsTests : IDisposable
+{
+    private readonly TempDir _tmp = new();
+
+    public void Dispose()
+    {
+        Assets.SetRoot(null);
+        _tmp.Dispose();
+    }
+
+    [Fact]
+    public void The_folder_beside_the_executable_wins_then_the_source_tree_root_is_found_by_walking_up()
+    {
+        string exeDir = Directory.CreateDirectory(_tmp.File("bin")).FullName;
+        string repo = Directory.CreateDirectory(_tmp.File("repo")).FullName;
+        File.WriteAllText(Path.Combine(repo, "Letterwood.slnx"), "<Solution />");
+        Directory.CreateDirectory(Path.Combine(repo, "assets"));
+        string deep = Directory.CreateDirectory(Path.Combine(repo, "src", "Letterwood", "obj")).FullName;
+
+        Assert.Equal(Path.Combine(repo, "assets"), Assets.FindRoot(exeDir, deep));
+        Assert.Null(Assets.FindRoot(exeDir, exeDir));
+
+        Directory.CreateDirectory(Path.Combine(exeDir, "assets"));
+        Assert.Equal(Path.Combine(exeDir, "assets"), Assets.FindRoot(exeDir, deep));
+    }
+
+    [Fact]
+    public void A_png_is_decoded_to_rgba_pixels_and_cached()
+    {
+        Directory.CreateDirectory(_tmp.File("sprites"));
+        // 3×2, transparent except a red pixel at (1, 0) and a half-transparent blue one at (2, 1).
+        Raylib_cs.Image img = Raylib.GenImageColor(3, 2, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawPixel(ref img, 1, 0, new Raylib_cs.Color(255, 0, 0, 255));
+        Raylib.ImageDrawPixel(ref img, 2, 1, new Raylib_cs.Color(0, 0, 255, 128));
+        Assert.True(Raylib.ExportImage(img, _tmp.File("sprites/dot.png")));
+        Raylib.UnloadImage(img);
+        Assets.SetRoot(_tmp.path);
+
+        Texture? t = Assets.LoadTexture("sprites/dot.png");
+
+        Assert.NotNull(t);
+        Assert.Equal((3, 2), (t.width, t.height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, t.pixels![4..8]);
+        Assert.Equal(new byte[] { 0, 0, 255, 128 }, t.pixels[20..24]);
+        Assert.Equal(0, t.pixels[3]);
+        Assert.Same(t, Assets.LoadTexture("sprites/dot.png"));
+    }
+
+    [Theory]
+    [InlineData("texture", "sprites/missing.png", "Texture not found: sprites/missing.png")]
+    [InlineData("texture", "broken.png", "Texture could not be decoded: broken.png")]
+    [InlineData("font", "fonts/missing.ttf", "Font not found: fonts/missing.ttf")]
+    [InlineData("font", "broken.png", "Font could not be loaded: ")]
+    public void A_missing_or_broken_file_gives_null_and_one_error_naming_it(string kind, string path, string message)
+    {
+        File.WriteAllText(_tmp.File("broken.png"), "not a picture");
+        Assets.SetRoot(_tmp.path);
+        using var log = Log.Capture();
+
+        object? first = kind == "texture" ? Assets.LoadTexture(path) : Assets.LoadFont(path);
+        object? second = kind == "texture" ? Assets.LoadTexture(path) : Assets.LoadFont(path);
+
+        Assert.Null(first);
+        Assert.Null(second);
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Single(errors);
+        Assert.StartsWith(message, errors[0].Message);
+        Assert.Contains(Path.GetFileName(path), errors[0].Message);
+    }
+
+    [Fact]
+    public void The_shipped_fonts_load_once_with_cyrillic()
+    {
+        FontAsset? font = Assets.LoadFont("fonts/PTSans-Regular.ttf");
+
+        Assert.NotNull(font);
+        Assert.True(font.HasGlyph('Ж') && font.HasGlyph('ё') && font.HasGlyph('W'));
+        Assert.Same(font, Assets.LoadFont("fonts/PTSans-Regular.ttf"));
+    }
+}

@@ -1,0 +1,60 @@
+namespace Letterwood.Game.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Letterwood.CommandLine.Parse(
+            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--headless"],
+            out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(30, o.frames);
+        Assert.Equal("out/shot.png", o.screenshot);
+        Assert.Equal("tmp/data", o.dataDir);
+        Assert.Equal("Showcase", o.scene);
+        Assert.True(o.autoplay);
+        Assert.True(o.headless);
+        Assert.False(o.help);
+    }
+
+    [Fact]
+    public void No_options_mean_a_normal_run()
+    {
+        var o = Letterwood.CommandLine.Parse([], out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Null(o.frames);
+        Assert.Null(o.screenshot);
+        Assert.Null(o.scene);
+        Assert.False(o.autoplay || o.headless || o.help);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg)
+    {
+        Assert.True(Letterwood.CommandLine.Parse([arg], out _)!.help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown option 'Showcase'", "Showcase")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '-3'", "--frames", "-3")]
+    [InlineData("--frames needs a whole number of at least 1, not '2.5'", "--frames", "2.5")]
+    [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--scene needs a value", "--headless", "--scene")]
+    public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)
+    {
+        Assert.Null(Letterwood.CommandLine.Parse(args, out string? error));
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Letterwood.Engine;
+
+namespace Letterwood.Game.Tests;
+
+public sealed class GameAreaLayoutTests
+{
+    [Theory]
+    // exact 9:16, a landscape window (bars left and right), a too-tall window (bars above and below)
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1280, 720, 437, 0, 405, 720)]
+    [InlineData(450, 1000, 0, 100, 450, 800)]
+    [InlineData(451, 960, 0, 79, 451, 801)]
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void The_game_area_is_the_largest_centred_9_by_16_rectangle(int ww, int wh, int x, int y, int w, int h)
+    {
+        Assert.Equal(new GameAreaLayout(x, y, w, h), GameAreaLayout.Fit(ww, wh));
+    }
+
+    [Fact]
+    public void Window_positions_become_game_area_pixels_with_y_up()
+    {
+        var area = GameAreaLayout.Fit(1280, 720); // 405×720 at x 437
+
+        Assert.Equal(new Vector2(0, 720), area.ToGameArea(437, 0));
+        Assert.Equal(new Vector2(405, 0), area.ToGameArea(842, 720));
+        Assert.Equal(new Vector2(-37, 360), area.ToGameArea(400, 360)); // on the left bar: outside the area
+    }
+
+    [Theory]
+    [InlineData(1280, 1024, 486, 864)]
+    [InlineData(1920, 1080, 513, 912)]
+    [InlineData(800, 3000, 675, 1200)] // a very tall monitor: the width decides
+    public void The_window_fills_most_of_the_monitor_height_in_whole_9_by_16_steps(int mw, int mh, int w, int h)
+    {
+        var (ww, wh) = GameAreaLayout.WindowFor(mw, mh);
+
+        Assert.Equal((w, h), (ww, wh));
+        Assert.Equal(new GameAreaLayout(0, 0, w, h), GameAreaLayout.Fit(ww, wh));
+    }
+}
