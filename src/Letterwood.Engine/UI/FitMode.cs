@@ -1,0 +1,8 @@
+namespace Letterwood.Engine;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

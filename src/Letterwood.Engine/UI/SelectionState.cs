@@ -1,0 +1,9 @@
+namespace Letterwood.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

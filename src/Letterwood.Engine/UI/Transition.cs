@@ -1,0 +1,8 @@
+namespace Letterwood.Engine;
+
+/// <summary>How a selectable shows its state on its target graphic.</summary>
+public enum Transition
+{
+    None,
+    ColorTint,
+}
