@@ -28,6 +28,8 @@ public sealed class GameTestHost : IDisposable
         previousRethrow = EngineRuntime.rethrowComponentExceptions;
         EngineRuntime.rethrowComponentExceptions = rethrowComponentExceptions;
         AudioSystem.Install(runtime);
+        TweenSystem.Install(runtime);
+        UISystem.Install(runtime);
     }
 
     public EngineRuntime runtime { get; }
@@ -80,6 +82,25 @@ public sealed class GameTestHost : IDisposable
         Step();
         Release();
         Step();
+    }
+
+    /// <summary>The centre of a UI object in game-area pixels, as laid out in the last frame.</summary>
+    public static Vector2 CentreOf(GameObject ui)
+    {
+        Rect r = ui.rectTransform.worldRect;
+        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+    }
+
+    /// <summary>Clicks the middle of a UI object (lays the frame out first, so a fresh object has its place).</summary>
+    public void ClickOn(GameObject ui)
+    {
+        if (runtime.pointer.held)
+        {
+            Release();
+        }
+
+        Step();
+        Click(CentreOf(ui));
     }
 
     public void Dispose()

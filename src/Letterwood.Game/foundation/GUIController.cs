@@ -16,6 +16,8 @@ public class GUIController : Singleton<GUIController>
     public AudioSource? _clickSound;
     public GUIScreen? currentPopup;
 
+    private Action? playClick;
+
     public List<GUIScreen> Screens => screens;
 
     public bool IsPopupOpen => currentPopup.IsAlive();
@@ -199,9 +201,29 @@ public class GUIController : Singleton<GUIController>
             }
         }
 
+        var clickButtons = new List<Button>();
+        for (int i = 0; i < screens.Count; i++)
+        {
+            Button[] found = screens[i].GetComponentsInChildren<Button>(includeInactive: true);
+            List<Button> ignored = screens[i].IgnoreForPlayClickSoundButtons;
+            for (int b = 0; b < found.Length; b++)
+            {
+                if (!ignored.Contains(found[b]))
+                {
+                    clickButtons.Add(found[b]);
+                }
+            }
+        }
+
         for (int i = 0; i < screens.Count; i++)
         {
             screens[i].gameObject.SetActive(false);
+        }
+
+        playClick ??= PlayClickSound;
+        for (int i = 0; i < clickButtons.Count; i++)
+        {
+            clickButtons[i].onClick.AddListener(playClick);
         }
 
         OpenFirstScreen();
@@ -216,6 +238,14 @@ public class GUIController : Singleton<GUIController>
 
         currentPopup = GetTopPopupScreen();
         currentPopup?.Show();
+    }
+
+    private void PlayClickSound()
+    {
+        if (_clickSound.IsAlive())
+        {
+            _clickSound.Play();
+        }
     }
 
     private void OpenFirstScreen()

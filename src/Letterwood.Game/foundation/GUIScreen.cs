@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Letterwood.Engine;
 
 namespace Game;
@@ -13,6 +14,7 @@ public class GUIScreen : Component
 
     public ScreenLayer guiLayer;
     public int offsetZ;
+    public List<Button> _ignoreForPlayClickSoundButtons = new();
     public EffectType appearEffect = EffectType.None;
     public EffectType fadeEffect = EffectType.None;
     public AudioClip? clipOpen;
@@ -30,6 +32,8 @@ public class GUIScreen : Component
     }
 
     public bool IsShowed => showed;
+
+    public List<Button> IgnoreForPlayClickSoundButtons => _ignoreForPlayClickSoundButtons;
 
     public ScreenLayer ScreenLayer => guiLayer;
 
@@ -86,10 +90,49 @@ public class GUIScreen : Component
     private void RunAppearEffect()
     {
         gameObject.SetActive(true);
+        // A new effect replaces one still running, so a fade cannot switch off a screen shown again.
+        KillEffects();
+        switch (appearEffect)
+        {
+            case EffectType.Alpha:
+                CanvasGroup group = Group();
+                group.alpha = 0f;
+                Tween.Fade(group, 1f, EFFECT_DURATION).SetEase(Ease.Linear).SetTarget(this);
+                break;
+            case EffectType.Scale:
+                transform.localScale = Vector3.Zero;
+                Tween.Scale(transform, 1f, EFFECT_DURATION).SetEase(Ease.OutExpo).SetTarget(this)
+                    .OnComplete(() => transform.localScale = Vector3.One);
+                break;
+        }
     }
 
     private void RunFadeEffect()
     {
-        gameObject.SetActive(false);
+        KillEffects();
+        switch (fadeEffect)
+        {
+            case EffectType.Alpha:
+                Tween.Fade(Group(), 0f, EFFECT_DURATION).SetEase(Ease.Linear).SetTarget(this).OnComplete(Deactivate);
+                break;
+            case EffectType.Scale:
+                Tween.Scale(transform, 0f, EFFECT_DURATION).SetEase(Ease.OutExpo).SetTarget(this).OnComplete(Deactivate);
+                break;
+            default:
+                gameObject.SetActive(false);
+                break;
+        }
     }
+
+    private void KillEffects()
+    {
+        if (EngineRuntime.Current?.GetSystem<TweenSystem>() is not null)
+        {
+            Tween.Kill(this);
+        }
+    }
+
+    private void Deactivate() => gameObject.SetActive(false);
+
+    private CanvasGroup Group() => GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 }

@@ -17,11 +17,19 @@ public class ScreenFaderControl : Component
     public float fromInDelay = 0.2f;
     public float fromOutDelay;
 
+    /// <summary>Above every other canvas, dialogs included.</summary>
+    public const int SORTING_ORDER = 30000;
+
+    private Image? cover;
+
     protected override void Awake()
     {
         instance = this;
         colorTexture = new Texture("fader_black", 1, 1, new byte[] { 0, 0, 0, 255 });
         fadeBalance = fromInDelay + 1f;
+        fadeColor = fadeColor.WithAlpha(fadeBalance);
+        BuildCover();
+        ShowCover();
     }
 
     protected override void Update()
@@ -37,6 +45,7 @@ public class ScreenFaderControl : Component
         {
             fadeBalance = -fromOutDelay;
             fadeState = FadeState.OutEnd;
+            ShowCover();
             return;
         }
 
@@ -55,5 +64,33 @@ public class ScreenFaderControl : Component
                 fadeBalance = -fromOutDelay;
                 break;
         }
+
+        ShowCover();
+    }
+
+    /// <summary>The black cover: a canvas of its own above everything with one full-screen image.</summary>
+    private void BuildCover()
+    {
+        var canvasObject = new GameObject("FaderCanvas", ui: true, parent: transform);
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = SORTING_ORDER;
+        GameObject image = GameObject.CreateUI("FaderBlack", canvasObject.transform);
+        image.rectTransform.Stretch();
+        cover = image.AddComponent<Image>();
+        cover.color = Color.black;
+        // The cover only hides; input is the callers' business.
+        cover.raycastTarget = false;
+    }
+
+    private void ShowCover()
+    {
+        if (!cover.IsAlive())
+        {
+            return;
+        }
+
+        float opacity = Math.Clamp(fadeColor.a, 0f, 1f);
+        cover.color = new Color(fadeColor.r, fadeColor.g, fadeColor.b, opacity);
+        cover.enabled = opacity > 0f;
     }
 }

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Letterwood.Engine;
+
+/// <summary>Shows the coin balance as a plain number in the text on its object, refreshed on every change.</summary>
+public class CurrencyBallance : Component
+{
+    private Action? refresh;
+
+    protected override void Start()
+    {
+        Show();
+        refresh ??= Show;
+        CurrencyController.onBalanceChanged += refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (refresh is not null)
+        {
+            CurrencyController.onBalanceChanged -= refresh;
+        }
+    }
+
+    private void Show()
+    {
+        Text? label = GetComponent<Text>();
+        if (label is not null)
+        {
+            label.text = CurrencyController.GetBalance().ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
