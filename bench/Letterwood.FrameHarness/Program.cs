@@ -1,0 +1,34 @@
+using System.Globalization;
+using Letterwood.Engine;
+using Letterwood.FrameHarness;
+
+// Usage: Letterwood.FrameHarness [elements=500] [--frames N] [--warmup N]
+int elements = 500, frames = 3000, warmup = 600;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        default: elements = int.Parse(args[i], CultureInfo.InvariantCulture); break;
+    }
+}
+
+Log.ConsoleEnabled = false;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+var rows = new List<FrameStats>
+{
+    FrameRun.Measure("empty loop", 0, warmup, frames, static _ => { }),
+    FrameRun.Measure("UI scene", elements, warmup, frames, UIScene.Build),
+};
+
+Console.WriteLine($"{frames} frames measured after {warmup} warm-up frames, headless, 1080x1920");
+Console.WriteLine();
+Console.WriteLine("| scene | elements | draws/frame | median ms | p95 ms | mean ms | bytes/frame | frames that allocated |");
+Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+foreach (FrameStats r in rows)
+{
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"| {r.name} | {r.elements} | {r.draws} | {r.medianMs:0.0000} | {r.p95Ms:0.0000} | {r.meanMs:0.0000} | {r.bytesPerFrame:0.0} | {r.allocatingFrames} |"));
+}
