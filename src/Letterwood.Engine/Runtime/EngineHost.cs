@@ -78,8 +78,12 @@ public sealed class EngineHost : IDisposable
         return new EngineHost(runtime, options);
     }
 
-    private static void InstallSystems(EngineRuntime rt)
+    /// <summary>The engine's frame systems; within a phase they run in this order (tweens before animators).</summary>
+    public static void InstallSystems(EngineRuntime rt)
     {
+        UISystem.Install(rt);
+        TweenSystem.Install(rt);
+        AnimationSystem.Install(rt);
         AudioSystem.Install(rt);
     }
 
