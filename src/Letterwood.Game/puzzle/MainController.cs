@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Globalization;
+using Letterwood.Engine;
+
+/// <summary>
+/// The gameplay scene's controller: works out the level from the chosen chapter, builds the wheel and
+/// the board, records the win and leaves for the menu behind the fader. Runs before the puzzle's other
+/// components so they read the level it sets.
+/// </summary>
+[ExecutionOrder(-100)]
+public class MainController : BaseController
+{
+    public const float EXIT_DELAY = 1f;
+    public const int MENU_SCENE = 0;
+    public const int RATE_US_LEVEL = 19;
+    public const double RATE_US_INTERVAL_HOURS = 24;
+
+    public static MainController? instance;
+
+    /// <summary>
+    /// Where the rate-us message is asked for. The rate-us window lives with the service add-ons; until
+    /// it is there, the request is only logged.
+    /// </summary>
+    public static Action showRateUsMessage = DefaultRateUsMessage;
+
+    public GameObject? lineDrawer;
+    public int world;
+    public int subWorld;
+    public int level;
+    public bool isGameComplete;
+    public GameLevel? gameLevel;
+    public Component? videoPlayer;
+
+    public void OnComplete()
+    {
+        if (isGameComplete)
+        {
+            return;
+        }
+
+        isGameComplete = true;
+        int chapter = BufferScreens.Chapter;
+        int last = Prefs.GetLastLevelCompleteInChapter(chapter);
+        Prefs.SetCompleteLevelInChapter(chapter, last + 1);
+        StartCoroutine(ExitAfterWin());
+    }
+
+    public void ShowRateUS()
+    {
+        int count = Prefs.levelCount;
+        if (count == RATE_US_LEVEL)
+        {
+            showRateUsMessage();
+            return;
+        }
+
+        if (count < RATE_US_LEVEL + 1 || !Prefs.IsCanEstimateRateUs)
+        {
+            return;
+        }
+
+        DateTime now = Clock.Now;
+        long.TryParse(Prefs.IsLastShowRateUs, NumberStyles.Integer, CultureInfo.InvariantCulture, out long lastTicks);
+        DateTime last = lastTicks > DateTime.MinValue.Ticks && lastTicks <= DateTime.MaxValue.Ticks ? new DateTime(lastTicks) : DateTime.MinValue;
+        if ((now - last).TotalHours >= RATE_US_INTERVAL_HOURS)
+        {
+            showRateUsMessage();
+            Prefs.IsLastShowRateUs = now.Ticks.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        instance = this;
+        int chapter = BufferScreens.Chapter;
+        BufferScreens? buffer = BufferScreens.instance;
+        int? debug = buffer.IsAlive() && buffer.isGetDebugLevel ? buffer.DebugLevel : null;
+        Prefs.levelCount = GameState.DeriveGlobalLevel(chapter, Prefs.GetLastLevelCompleteInChapter(chapter), debug);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        lineDrawer?.SetActive(true);
+        GameState.currentLevel = Prefs.levelCount;
+        level = GameState.currentLevel;
+        gameLevel = Kestrow.Utils.Load(Prefs.levelCount);
+        CheckLevelTexts(gameLevel);
+        if (Pan.instance.IsAlive())
+        {
+            Pan.instance.Load(gameLevel);
+        }
+
+        if (WordRegion.instance.IsAlive())
+        {
+            WordRegion.instance.Load(gameLevel);
+        }
+    }
+
+    private IEnumerator ExitAfterWin()
+    {
+        yield return new WaitForSeconds(EXIT_DELAY);
+        ScreenFaderControl? fader = ScreenFaderControl.instance;
+        if (fader.IsAlive())
+        {
+            fader.fadeState = FadeState.In;
+            while (fader.IsAlive() && fader.fadeState != FadeState.InEnd)
+            {
+                yield return null;
+            }
+        }
+
+        lineDrawer?.SetActive(false);
+        Prefs.levelCount += 1;
+        SoundManager.instance?.Stop("game_track");
+        BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
+        SceneManager.LoadScene(MENU_SCENE);
+    }
+
+    // A level whose texts are missing still plays on whatever the tables gave back, but says so.
+    private static void CheckLevelTexts(GameLevel level)
+    {
+        if (!Localization.TryGetTranslation(level.word, out string word) || !Localization.TryGetTranslation(level.answers, out string answers))
+        {
+            Log.Error("Level " + Prefs.levelCount + " has no translation for its letters or answers in " + Localization.CurrentLanguage);
+            return;
+        }
+
+        string letters = LevelText.WheelLetters(word).ToUpperInvariant();
+        List<string> list = LevelText.SplitWords(answers);
+        if (letters.Length < 2 || list.Count == 0)
+        {
+            Log.Error("Level " + Prefs.levelCount + " is malformed: letters \"" + word + "\", answers \"" + answers + "\"");
+            return;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!CanForm(letters, list[i].ToUpperInvariant()))
+            {
+                Log.Error("Level " + Prefs.levelCount + " is malformed: \"" + list[i] + "\" cannot be formed from \"" + word + "\"");
+            }
+        }
+    }
+
+    private static bool CanForm(string letters, string answer)
+    {
+        Span<bool> used = letters.Length <= 64 ? stackalloc bool[letters.Length] : new bool[letters.Length];
+        foreach (char c in answer)
+        {
+            int found = -1;
+            for (int i = 0; i < letters.Length; i++)
+            {
+                if (!used[i] && letters[i] == c)
+                {
+                    found = i;
+                    break;
+                }
+            }
+
+            if (found < 0)
+            {
+                return false;
+            }
+
+            used[found] = true;
+        }
+
+        return true;
+    }
+
+    private static void DefaultRateUsMessage() => Log.Info("Rate us message asked");
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Globalization;
+using Game;
+using Letterwood.Engine;
+
+/// <summary>
+/// The heads-up layer of the gameplay scene: chapter title, level number, hint price, the extra-word
+/// badge, the settings and back buttons, and the tutorial on the first two levels.
+/// </summary>
+public class ScreenGamePlay : Component
+{
+    public static ScreenGamePlay? instance;
+
+    public Text? chapterText;
+    public Text? hintPriceText;
+    public Button? settingsButton;
+    public Button? backButton;
+    public Text? textLevel;
+    public GameObject? extraWordBadge;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        BufferScreens.isNext = false;
+        BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
+        SoundManager.instance?.Stop("menu_track");
+
+        int chapter = BufferScreens.Chapter;
+        if (hintPriceText is not null)
+        {
+            hintPriceText.text = MonoUtils.Rewards.HintPrice.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (chapterText is not null)
+        {
+            chapterText.text = Localization.GetTranslation("location." + (chapter + 1).ToString(CultureInfo.InvariantCulture) + ".title");
+        }
+
+        if (textLevel is not null)
+        {
+            textLevel.text = (Prefs.GetLastLevelCompleteInChapter(chapter) + 2).ToString(CultureInfo.InvariantCulture);
+        }
+
+        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play("game_track", true, 0f);
+
+        settingsButton?.onClick.AddListener(OnClickSettingsButton);
+        backButton?.onClick.AddListener(OnClickBackButton);
+        StartCoroutine(TutorialNextFrame());
+    }
+
+    protected override void Update()
+    {
+        UpdateBadge();
+        if (Input.GetKeyDown(KeyCode.Escape) && !IsDialogShowing())
+        {
+            OnClickBackButton();
+        }
+    }
+
+    public void OnClickBackButton()
+    {
+        MainController? main = MainController.instance;
+        if (main.IsAlive() && main.isGameComplete)
+        {
+            return;
+        }
+
+        // Once the way out has begun the button is dead, and the back key with it.
+        if (backButton is not null)
+        {
+            if (!backButton.interactable)
+            {
+                return;
+            }
+
+            backButton.interactable = false;
+        }
+
+        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Stop("game_track");
+        SoundManager.instance?.Play("window_open");
+        BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.MAP;
+        ScreenFaderControl? fader = ScreenFaderControl.instance;
+        if (fader.IsAlive())
+        {
+            fader.fadeBalance = 0f;
+            fader.fadeState = FadeState.In;
+        }
+
+        StartCoroutine(LeaveWhenBlack());
+    }
+
+    public void UpdateBadge()
+    {
+        if (extraWordBadge is null)
+        {
+            return;
+        }
+
+        bool ready = Prefs.extraProgress >= Prefs.extraTarget;
+        if (extraWordBadge.activeSelf != ready)
+        {
+            extraWordBadge.SetActive(ready);
+        }
+    }
+
+    public void ShowTutorial()
+    {
+        if (!GUIController.IsAwake)
+        {
+            return;
+        }
+
+        int count = Prefs.levelCount;
+        if (count != 1 && count != 2)
+        {
+            return;
+        }
+
+        GUIController gui = GUIController.Instance;
+        gui.ShowScreen<ScreenTutorial>(false);
+        ScreenTutorial? tutorial = gui.FoundScreen<ScreenTutorial>();
+        if (tutorial is null)
+        {
+            return;
+        }
+
+        if (count == 1)
+        {
+            tutorial.ShowFirstStep();
+        }
+        else
+        {
+            tutorial.ShowShuffleStep();
+        }
+    }
+
+    private void OnClickSettingsButton()
+    {
+        BufferScreens.ScreenNowIn = BufferScreens.ScreenUI.GAME;
+        if (GUIController.IsAwake)
+        {
+            GUIController.Instance.ShowScreen<ScreenSettings>(false);
+        }
+    }
+
+    private static bool IsDialogShowing() => DialogController.instance.IsAlive() && DialogController.instance.IsDialogShowing();
+
+    private IEnumerator TutorialNextFrame()
+    {
+        yield return null;
+        ShowTutorial();
+    }
+
+    private IEnumerator LeaveWhenBlack()
+    {
+        ScreenFaderControl? fader = ScreenFaderControl.instance;
+        while (fader.IsAlive() && fader.fadeState != FadeState.InEnd)
+        {
+            yield return null;
+        }
+
+        SceneManager.LoadScene(MainController.MENU_SCENE);
+    }
+}
