@@ -82,100 +82,100 @@ internal struct CurveTarget
         switch (property)
         {
             case ClipProperty.LocalPositionX:
-            {
-                Vector3 p = transform.localPosition;
-                if (p.X != v) transform.localPosition = p with { X = v };
-                break;
-            }
+                {
+                    Vector3 p = transform.localPosition;
+                    if (p.X != v) transform.localPosition = p with { X = v };
+                    break;
+                }
             case ClipProperty.LocalPositionY:
-            {
-                Vector3 p = transform.localPosition;
-                if (p.Y != v) transform.localPosition = p with { Y = v };
-                break;
-            }
+                {
+                    Vector3 p = transform.localPosition;
+                    if (p.Y != v) transform.localPosition = p with { Y = v };
+                    break;
+                }
             case ClipProperty.LocalPositionZ:
-            {
-                Vector3 p = transform.localPosition;
-                if (p.Z != v) transform.localPosition = p with { Z = v };
-                break;
-            }
+                {
+                    Vector3 p = transform.localPosition;
+                    if (p.Z != v) transform.localPosition = p with { Z = v };
+                    break;
+                }
             case ClipProperty.AnchoredPositionX:
-            {
-                var rt = (RectTransform)transform;
-                Vector2 p = rt.anchoredPosition;
-                if (p.X != v) rt.anchoredPosition = p with { X = v };
-                break;
-            }
+                {
+                    var rt = (RectTransform)transform;
+                    Vector2 p = rt.anchoredPosition;
+                    if (p.X != v) rt.anchoredPosition = p with { X = v };
+                    break;
+                }
             case ClipProperty.AnchoredPositionY:
-            {
-                var rt = (RectTransform)transform;
-                Vector2 p = rt.anchoredPosition;
-                if (p.Y != v) rt.anchoredPosition = p with { Y = v };
-                break;
-            }
+                {
+                    var rt = (RectTransform)transform;
+                    Vector2 p = rt.anchoredPosition;
+                    if (p.Y != v) rt.anchoredPosition = p with { Y = v };
+                    break;
+                }
             case ClipProperty.LocalScaleX:
-            {
-                Vector3 s = transform.localScale;
-                if (s.X != v) transform.localScale = s with { X = v };
-                break;
-            }
+                {
+                    Vector3 s = transform.localScale;
+                    if (s.X != v) transform.localScale = s with { X = v };
+                    break;
+                }
             case ClipProperty.LocalScaleY:
-            {
-                Vector3 s = transform.localScale;
-                if (s.Y != v) transform.localScale = s with { Y = v };
-                break;
-            }
+                {
+                    Vector3 s = transform.localScale;
+                    if (s.Y != v) transform.localScale = s with { Y = v };
+                    break;
+                }
             case ClipProperty.LocalScaleZ:
-            {
-                Vector3 s = transform.localScale;
-                if (s.Z != v) transform.localScale = s with { Z = v };
-                break;
-            }
+                {
+                    Vector3 s = transform.localScale;
+                    if (s.Z != v) transform.localScale = s with { Z = v };
+                    break;
+                }
             case ClipProperty.LocalScale:
-            {
-                var s = new Vector3(v);
-                if (transform.localScale != s) transform.localScale = s;
-                break;
-            }
+                {
+                    var s = new Vector3(v);
+                    if (transform.localScale != s) transform.localScale = s;
+                    break;
+                }
             case ClipProperty.LocalEulerZ:
-            {
-                Vector3 e = transform.localEulerAngles;
-                if (MathF.Abs(Tweener.DeltaAngle(e.Z, v)) > 1e-4f) transform.localEulerAngles = e with { Z = v };
-                break;
-            }
+                {
+                    Vector3 e = transform.localEulerAngles;
+                    if (MathF.Abs(Tweener.DeltaAngle(e.Z, v)) > 1e-4f) transform.localEulerAngles = e with { Z = v };
+                    break;
+                }
             case ClipProperty.Alpha:
                 if (fade!.alpha != v) fade.alpha = v;
                 break;
             case ClipProperty.ColorR:
-            {
-                Color c = colorTarget!.color;
-                if (c.r != v) colorTarget.color = c with { r = v };
-                break;
-            }
+                {
+                    Color c = colorTarget!.color;
+                    if (c.r != v) colorTarget.color = c with { r = v };
+                    break;
+                }
             case ClipProperty.ColorG:
-            {
-                Color c = colorTarget!.color;
-                if (c.g != v) colorTarget.color = c with { g = v };
-                break;
-            }
+                {
+                    Color c = colorTarget!.color;
+                    if (c.g != v) colorTarget.color = c with { g = v };
+                    break;
+                }
             case ClipProperty.ColorB:
-            {
-                Color c = colorTarget!.color;
-                if (c.b != v) colorTarget.color = c with { b = v };
-                break;
-            }
+                {
+                    Color c = colorTarget!.color;
+                    if (c.b != v) colorTarget.color = c with { b = v };
+                    break;
+                }
             case ClipProperty.ColorA:
-            {
-                Color c = colorTarget!.color;
-                if (c.a != v) colorTarget.color = c with { a = v };
-                break;
-            }
+                {
+                    Color c = colorTarget!.color;
+                    if (c.a != v) colorTarget.color = c with { a = v };
+                    break;
+                }
             case ClipProperty.Active:
-            {
-                bool on = v >= 0.5f;
-                if (transform.gameObject.activeSelf != on) transform.gameObject.SetActive(on);
-                break;
-            }
+                {
+                    bool on = v >= 0.5f;
+                    if (transform.gameObject.activeSelf != on) transform.gameObject.SetActive(on);
+                    break;
+                }
         }
     }
 }

@@ -225,29 +225,29 @@ internal sealed class Tweener
             case TweenKind.AnchorMove: from = V4(((RectTransform)transform!).anchoredPosition); break;
             case TweenKind.Scale: from = V4(transform!.localScale); break;
             case TweenKind.RotateZ:
-            {
-                Vector3 e = transform!.localEulerAngles;
-                from = V4(e);
-                // Turn the short way round, as a tilt of a few degrees expects.
-                rotateZEnd = e.Z + DeltaAngle(e.Z, to.Z);
-                break;
-            }
+                {
+                    Vector3 e = transform!.localEulerAngles;
+                    from = V4(e);
+                    // Turn the short way round, as a tilt of a few degrees expects.
+                    rotateZEnd = e.Z + DeltaAngle(e.Z, to.Z);
+                    break;
+                }
             case TweenKind.LocalRotate: rotationFrom = transform!.localRotation; break;
             case TweenKind.Rotate: rotationFrom = transform!.rotation; break;
             case TweenKind.Fade: from = new Vector4(fade!.alpha, 0, 0, 0); break;
             case TweenKind.Color: from = V4(colorTarget!.color); break;
             case TweenKind.Path:
             case TweenKind.LocalPath:
-            {
-                Vector3 start = kind == TweenKind.Path ? transform!.position : transform!.localPosition;
-                TweenPathData d = path!;
-                d.control.Clear();
-                // The path starts where the object is; a first point already there is not doubled.
-                if (d.input.Count == 0 || Vector3.DistanceSquared(d.input[0], start) > 1e-10f) d.control.Add(start);
-                for (int i = 0; i < d.input.Count; i++) d.control.Add(d.input[i]);
-                TweenPaths.BuildPath(d.control, d.type, d.polyline, d.lengths);
-                break;
-            }
+                {
+                    Vector3 start = kind == TweenKind.Path ? transform!.position : transform!.localPosition;
+                    TweenPathData d = path!;
+                    d.control.Clear();
+                    // The path starts where the object is; a first point already there is not doubled.
+                    if (d.input.Count == 0 || Vector3.DistanceSquared(d.input[0], start) > 1e-10f) d.control.Add(start);
+                    for (int i = 0; i < d.input.Count; i++) d.control.Add(d.input[i]);
+                    TweenPaths.BuildPath(d.control, d.type, d.polyline, d.lengths);
+                    break;
+                }
         }
     }
 
@@ -258,11 +258,11 @@ internal sealed class Tweener
             case TweenKind.Move: transform!.position = V3(Lerp(e)); break;
             case TweenKind.LocalMove: transform!.localPosition = V3(Lerp(e)); break;
             case TweenKind.AnchorMove:
-            {
-                Vector4 v = Lerp(e);
-                ((RectTransform)transform!).anchoredPosition = new Vector2(v.X, v.Y);
-                break;
-            }
+                {
+                    Vector4 v = Lerp(e);
+                    ((RectTransform)transform!).anchoredPosition = new Vector2(v.X, v.Y);
+                    break;
+                }
             case TweenKind.Scale: transform!.localScale = V3(Lerp(e)); break;
             case TweenKind.RotateZ:
                 transform!.localEulerAngles = new Vector3(from.X, from.Y, from.Z * (1f - e) + rotateZEnd * e);
@@ -273,11 +273,11 @@ internal sealed class Tweener
             case TweenKind.Color: colorTarget!.color = C(Lerp(e)); break;
             case TweenKind.Float: onFloat?.Invoke(from.X * (1f - e) + to.X * e); break;
             case TweenKind.Vector2:
-            {
-                Vector4 v = Lerp(e);
-                onVector2?.Invoke(new Vector2(v.X, v.Y));
-                break;
-            }
+                {
+                    Vector4 v = Lerp(e);
+                    onVector2?.Invoke(new Vector2(v.X, v.Y));
+                    break;
+                }
             case TweenKind.Vector3: onVector3?.Invoke(V3(Lerp(e))); break;
             case TweenKind.ColorValue: onColor?.Invoke(C(Lerp(e))); break;
             case TweenKind.Path: transform!.position = TweenPaths.Evaluate(path!.polyline, path.lengths, e); break;
