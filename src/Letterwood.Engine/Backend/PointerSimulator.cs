@@ -11,6 +11,7 @@ public sealed class PointerSimulator
 {
     private readonly Queue<int> _chars = new();
     private readonly Queue<KeyCode> _keys = new();
+    private float _scroll;
 
     public bool active { get; set; }
     public Vector2 position { get; private set; }
@@ -22,10 +23,15 @@ public sealed class PointerSimulator
     public void Type(string text) { foreach (char ch in text) _chars.Enqueue(ch); }
     public void TapKey(KeyCode k) => _keys.Enqueue(k);
 
+    /// <summary>Turns the mouse wheel by some steps (positive away from the user) in the next frame.</summary>
+    public void Scroll(float steps) => _scroll += steps;
+
     internal void Apply(InputState state)
     {
         if (active) state.SetPointer(position, held);
         while (_chars.Count > 0) state.AddChar(_chars.Dequeue());
         while (_keys.Count > 0) state.TapKey(_keys.Dequeue());
+        state.scrollDelta += _scroll;
+        _scroll = 0f;
     }
 }
