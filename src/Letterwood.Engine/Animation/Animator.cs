@@ -30,7 +30,7 @@ public sealed class Animator : Component, IAnimated
             _controller = value;
             _isBound = false;
             _state = null;
-            if (isActiveAndEnabled) EnsureBound();
+            if (gameObject is not null && isActiveAndEnabled) EnsureBound();
         }
     }
 
