@@ -22,6 +22,8 @@ public sealed class GameTestHost : IDisposable
         storeScope = Store.Scope(store);
         log = Log.Capture();
         LoadLocalizationOnce();
+        // Every test starts in English, whatever the machine's language; a test may switch.
+        Localization.CurrentLanguage = Localization.English;
         BufferScreens.ResetForLaunch();
         backend = new HeadlessBackend(frameDelta);
         runtime = new EngineRuntime(backend);
@@ -30,6 +32,7 @@ public sealed class GameTestHost : IDisposable
         AudioSystem.Install(runtime);
         TweenSystem.Install(runtime);
         UISystem.Install(runtime);
+        AnimationSystem.Install(runtime);
     }
 
     public EngineRuntime runtime { get; }

@@ -10,6 +10,8 @@ public class Dialog : Component
     public const string SHOW_TRIGGER = "show";
     public const string HIDE_TRIGGER = "hide";
 
+    public Animator? anim;
+    public AnimationClip? hidingAnimation;
     public GameObject? title;
     public GameObject? message;
     public Action<Dialog>? onDialogOpened;
@@ -31,6 +33,7 @@ public class Dialog : Component
         }
 
         isShowing = true;
+        anim!.SetTrigger(SHOW_TRIGGER);
         onDialogOpened?.Invoke(this);
     }
 
@@ -42,7 +45,16 @@ public class Dialog : Component
         }
 
         isShowing = false;
-        DestroyStep();
+        if (anim.IsAlive() && IsIdle() && hidingAnimation is not null)
+        {
+            anim.SetTrigger(HIDE_TRIGGER);
+            Letterwood.Engine.Timer.Schedule(this, hidingAnimation.length, DestroyStep);
+        }
+        else
+        {
+            DestroyStep();
+        }
+
         onDialogClosed?.Invoke(this);
     }
 
@@ -53,10 +65,16 @@ public class Dialog : Component
         isShowing = false;
     }
 
+    /// <summary>Whether the animator rests in "Idle"; a dialog without one is never idle.</summary>
     public bool IsIdle()
     {
-        lastState = IDLE_STATE;
-        return true;
+        if (!anim.IsAlive())
+        {
+            return false;
+        }
+
+        lastState = anim.GetCurrentStateName();
+        return lastState == IDLE_STATE;
     }
 
     public bool IsShowing() => isShowing;
@@ -66,6 +84,14 @@ public class Dialog : Component
     public virtual void OnDialogCompleteClosed()
     {
         onDialogCompleteClosed -= OnDialogCompleteClosed;
+    }
+
+    protected override void Awake()
+    {
+        if (!anim.IsAlive())
+        {
+            anim = GetComponent<Animator>();
+        }
     }
 
     protected override void Start()

@@ -116,8 +116,10 @@ public class DialogController : Component
     /// <summary>Writes <paramref name="text"/> into whichever text component <paramref name="target"/> carries.</summary>
     public static void SetDialogText(GameObject? target, string text)
     {
-        _ = target;
-        _ = text;
+        if (target.IsAlive() && target.GetComponent<Text>() is { } label)
+        {
+            label.text = text;
+        }
     }
 
     protected override void Awake()

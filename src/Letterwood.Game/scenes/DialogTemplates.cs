@@ -1,0 +1,209 @@
+using System.Numerics;
+using Letterwood.Engine;
+
+/// <summary>
+/// The dialog templates every scene registers on its dialog controller: a cream rounded panel over
+/// a dim backdrop that takes every click, a title, a message and the buttons. Each opens with a
+/// short pop (scale and fade in) and closes with the reverse, driven by the "show" and "hide" triggers.
+/// </summary>
+public static class DialogTemplates
+{
+    /// <summary>Dialog canvases draw over every screen canvas and under the fader.</summary>
+    public const int SORTING_ORDER = 1000;
+
+    public const string PANEL = "Panel";
+
+    private static readonly Color Plum = Color.Hex("#3B2A3F");
+    private static readonly Color Cream = Color.Hex("#FFF3DD");
+    private static readonly Color Shadow = Color.Hex("#8A5A3B");
+    private static readonly Color Cocoa = Color.Hex("#4A2C1A");
+    private static readonly Color Accent = Color.Hex("#F28C28");
+    private static readonly Color Honey = Color.Hex("#F6C142");
+
+    /// <summary>Scale and fade in, with a slight overshoot.</summary>
+    public static readonly AnimationClip PopIn = BuildPopIn();
+
+    /// <summary>The way out: fade and shrink; its length is how long a closing dialog stays.</summary>
+    public static readonly AnimationClip PopOut = BuildPopOut();
+
+    public static readonly AnimatorController Animations = BuildAnimations();
+
+    public static readonly Template YesNo = new("YesNoDialog", parent => BuildYesNo<YesNoDialog>(parent, null, null));
+
+    public static readonly Template Ok = new("OkDialog", parent => BuildOk(parent, null, null));
+
+    public static readonly Template QuitGame = new("QuitGameDialog", parent => BuildYesNo<QuitGameDialog>(parent, "dialog.quit.title", "dialog.quit.message"));
+
+    /// <summary>Stands in for the shop until it exists: tells the player the coins ran short.</summary>
+    public static readonly Template NotEnoughCoins = new("NotEnoughCoinsDialog", BuildNotEnoughCoins);
+
+    /// <summary>Wires every template this game has onto <paramref name="controller"/>.</summary>
+    public static void Register(DialogController controller)
+    {
+        controller.SetTemplate(DialogType.YesNo, YesNo);
+        controller.SetTemplate(DialogType.Ok, Ok);
+        controller.SetTemplate(DialogType.QuitGame, QuitGame);
+        controller.SetTemplate(DialogType.Shop, NotEnoughCoins);
+    }
+
+    /// <summary>"Not enough coins" in the current language (no shared term for it yet).</summary>
+    public static string NotEnoughCoinsText() =>
+        Localization.CurrentLanguage == Localization.Russian ? "Недостаточно монет" : "Not enough coins";
+
+    private static GameObject BuildYesNo<T>(Transform? parent, string? titleTerm, string? messageTerm)
+        where T : YesNoDialog, new()
+    {
+        T dialog = Frame<T>(parent, DialogType.YesNo, titleTerm, messageTerm, out Transform panel);
+        Button yes = PanelButton(panel, "Yes", "dialog.button.yes", new Vector2(-190, -190), Accent);
+        Button no = PanelButton(panel, "No", "dialog.button.no", new Vector2(190, -190), Plum);
+        yes.onClick.AddListener(dialog.OnYesClick);
+        no.onClick.AddListener(dialog.OnNoClick);
+        return dialog.gameObject;
+    }
+
+    private static GameObject BuildOk(Transform? parent, string? titleTerm, string? messageTerm)
+    {
+        OkDialog dialog = Frame<OkDialog>(parent, DialogType.Ok, titleTerm, messageTerm, out Transform panel);
+        Button ok = PanelButton(panel, "Ok", "dialog.button.ok", new Vector2(0, -190), Accent);
+        ok.onClick.AddListener(dialog.OnOkClick);
+        return dialog.gameObject;
+    }
+
+    private static GameObject BuildNotEnoughCoins(Transform? parent)
+    {
+        GameObject go = BuildOk(parent, "shop.title", null);
+        OkDialog dialog = go.GetComponent<OkDialog>()!;
+        dialog.dialogType = DialogType.Shop;
+        DialogController.SetDialogText(dialog.message, NotEnoughCoinsText());
+        dialog.message!.GetComponent<Text>()!.color = Shadow;
+
+        // A honey coin beside the title, so the window reads as being about coins at a glance.
+        Image coin = Shape(dialog.transform.Find(PANEL)!, "Coin", new Vector2(0, 250), new Vector2(110, 110), ImageShape.Ellipse, Honey);
+        coin.outlineWidth = 8;
+        coin.outlineColor = Shadow.WithAlpha(0.6f);
+        return go;
+    }
+
+    /// <summary>Root with canvas, fade group, animator and dialog; backdrop; panel with title and message.</summary>
+    private static T Frame<T>(Transform? parent, DialogType type, string? titleTerm, string? messageTerm, out Transform panel)
+        where T : Dialog, new()
+    {
+        var root = new GameObject(typeof(T).Name, ui: true, parent: parent);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SORTING_ORDER;
+        root.AddComponent<CanvasGroup>();
+
+        Image backdrop = Shape(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, Plum.WithAlpha(0.6f));
+        backdrop.rectTransform.Stretch();
+        // The backdrop catches every click, so nothing behind the dialog can be pressed.
+        backdrop.raycastTarget = true;
+
+        GameObject panelObject = GameObject.CreateUI(PANEL, root.transform);
+        panelObject.rectTransform.sizeDelta = new Vector2(880, 640);
+        panel = panelObject.transform;
+        Image shadow = Shape(panel, "Shadow", new Vector2(0, -16), new Vector2(880, 640), ImageShape.RoundedRectangle, Shadow.WithAlpha(0.45f));
+        shadow.cornerRadius = 60;
+        Image face = Shape(panel, "Face", Vector2.Zero, new Vector2(880, 640), ImageShape.RoundedRectangle, Cream);
+        face.cornerRadius = 60;
+        face.outlineWidth = 6;
+        face.outlineColor = Honey.WithAlpha(0.8f);
+        // Clicks on the panel itself do nothing but must not reach the backdrop's neighbours either.
+        face.raycastTarget = true;
+
+        Text title = Label(panel, "Title", TitleFont(), 72, Cocoa, new Vector2(0, 170), new Vector2(800, 120));
+        Text message = Label(panel, "Message", BodyFont(), 50, Cocoa, new Vector2(0, 10), new Vector2(780, 200));
+        message.wrap = true;
+        Localize(title, titleTerm);
+        Localize(message, messageTerm);
+
+        T dialog = root.AddComponent<T>();
+        dialog.dialogType = type;
+        dialog.title = title.gameObject;
+        dialog.message = message.gameObject;
+        dialog.enableEscape = true;
+        dialog.hidingAnimation = PopOut;
+        dialog.anim = root.AddComponent<Animator>();
+        dialog.anim.controller = Animations;
+        return dialog;
+    }
+
+    private static Button PanelButton(Transform panel, string name, string term, Vector2 at, Color color)
+    {
+        Image shadow = Shape(panel, name + "Shadow", at + new Vector2(0, -10), new Vector2(330, 130), ImageShape.RoundedRectangle, Shadow.WithAlpha(0.35f));
+        shadow.cornerRadius = 65;
+        Image face = Shape(panel, name, at, new Vector2(330, 130), ImageShape.RoundedRectangle, color);
+        face.cornerRadius = 65;
+        face.raycastTarget = true;
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        Text label = Label(face.transform, "Label", TitleFont(), 54, Cream, Vector2.Zero, new Vector2(310, 120));
+        Localize(label, term);
+        return button;
+    }
+
+    private static void Localize(Text text, string? term)
+    {
+        if (term is not null)
+        {
+            text.gameObject.AddComponent<LocalizedText>().term = term;
+        }
+    }
+
+    private static Image Shape(Transform parent, string name, Vector2 at, Vector2 size, ImageShape shape, Color color)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.rectTransform.anchoredPosition = at;
+        go.rectTransform.sizeDelta = size;
+        Image image = go.AddComponent<Image>();
+        image.shape = shape;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Text Label(Transform parent, string name, FontAsset? font, float size, Color color, Vector2 at, Vector2 box)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.rectTransform.anchoredPosition = at;
+        go.rectTransform.sizeDelta = box;
+        Text text = go.AddComponent<Text>();
+        text.font = font;
+        text.fontSize = size;
+        text.color = color;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    private static FontAsset? TitleFont() => Assets.LoadFont("fonts/Comfortaa-Bold.ttf");
+
+    private static FontAsset? BodyFont() => Assets.LoadFont("fonts/PTSans-Regular.ttf") ?? TitleFont();
+
+    private static AnimationClip BuildPopIn()
+    {
+        var clip = new AnimationClip("DialogPopIn");
+        clip.Curve(string.Empty, ClipProperty.Alpha).Key(0f, 0f).Key(0.16f, 1f);
+        clip.Curve(PANEL, ClipProperty.LocalScale).Key(0f, 0.7f, Interpolation.Ease).Key(0.16f, 1.05f, Interpolation.Ease).Key(0.26f, 1f);
+        return clip;
+    }
+
+    private static AnimationClip BuildPopOut()
+    {
+        var clip = new AnimationClip("DialogPopOut");
+        clip.Curve(string.Empty, ClipProperty.Alpha).Key(0f, 1f).Key(0.18f, 0f);
+        clip.Curve(PANEL, ClipProperty.LocalScale).Key(0f, 1f, Interpolation.Ease).Key(0.18f, 0.8f);
+        return clip;
+    }
+
+    private static AnimatorController BuildAnimations()
+    {
+        var controller = new AnimatorController();
+        controller.AddState(Dialog.IDLE_STATE);
+        controller.AddState("Show", PopIn, next: Dialog.IDLE_STATE);
+        controller.AddState("Hide", PopOut);
+        controller.AddTransition(Dialog.IDLE_STATE, "Show", Dialog.SHOW_TRIGGER);
+        controller.AddTransition(Dialog.IDLE_STATE, "Hide", Dialog.HIDE_TRIGGER);
+        controller.defaultState = Dialog.IDLE_STATE;
+        return controller;
+    }
+}
