@@ -5,7 +5,7 @@ namespace Letterwood.Engine;
 /// <summary>
 /// The root of a UI tree drawn over the game area. A root canvas is sized to its reference
 /// resolution and scaled so its units map onto game-area pixels (y up, origin bottom-left).
-/// Root canvases draw by <see cref="sortingOrder"/>, then by creation; a nested canvas with
+/// Root canvases draw by sorting layer, then <see cref="sortingOrder"/>, then creation; a nested canvas with
 /// <see cref="overrideSorting"/> draws in that order too, instead of with its parent's tree.
 /// </summary>
 public sealed class Canvas : UIBehaviour
@@ -36,6 +36,35 @@ public sealed class Canvas : UIBehaviour
     {
         get => _overrideSorting;
         set => _overrideSorting = value;
+    }
+
+    /// <summary>Layer drawn before or after others as <see cref="UISystem.SetSortingLayers"/> orders them; unknown names sort with "Default".</summary>
+    public string sortingLayerName
+    {
+        get => _layerName;
+        set
+        {
+            _layerName = value ?? UISystem.DefaultSortingLayer;
+            _layerTableVersion = -1;
+        }
+    }
+
+    private string _layerName = UISystem.DefaultSortingLayer;
+    private int _layerIndex;
+    private int _layerTableVersion = -1;
+
+    /// <summary>Position of the layer in the layer order, re-read only when the name or the order changes.</summary>
+    internal int sortingLayerIndex
+    {
+        get
+        {
+            if (_layerTableVersion != UISystem.sortingLayerVersion)
+            {
+                _layerIndex = UISystem.SortingLayerIndex(_layerName);
+                _layerTableVersion = UISystem.sortingLayerVersion;
+            }
+            return _layerIndex;
+        }
     }
 
     public bool isRootCanvas => FindParentCanvas() is null;

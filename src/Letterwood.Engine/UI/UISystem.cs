@@ -10,6 +10,26 @@ public static class UISystem
     private static readonly List<Canvas> Canvases = new();
     private static readonly List<LayoutController> Layouts = new();
 
+    public const string DefaultSortingLayer = "Default";
+
+    private static string[] _sortingLayers = { DefaultSortingLayer };
+
+    internal static int sortingLayerVersion { get; private set; }
+
+    /// <summary>Names the sorting layers, first drawn first; "Default" is added first when not listed.</summary>
+    public static void SetSortingLayers(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        _sortingLayers = Array.IndexOf(names, DefaultSortingLayer) >= 0 ? (string[])names.Clone() : [DefaultSortingLayer, .. names];
+        sortingLayerVersion++;
+    }
+
+    internal static int SortingLayerIndex(string name)
+    {
+        int i = Array.IndexOf(_sortingLayers, name);
+        return i >= 0 ? i : Array.IndexOf(_sortingLayers, DefaultSortingLayer);
+    }
+
     /// <summary>Canvases that draw as batches of their own, in drawing order; refreshed every frame.</summary>
     internal static readonly List<Canvas> drawOrder = new();
 
@@ -72,7 +92,11 @@ public static class UISystem
     }
 
     private static bool Before(Canvas a, Canvas b)
-        => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
+    {
+        int la = a.sortingLayerIndex, lb = b.sortingLayerIndex;
+        if (la != lb) return la < lb;
+        return a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
+    }
 
     private static void RunLayout()
     {

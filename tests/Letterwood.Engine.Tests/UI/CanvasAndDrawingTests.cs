@@ -73,6 +73,19 @@ public sealed class CanvasAndDrawingTests
         a.transform.SetAsLastSibling();
         order = ui.RecordFrame().Where(e => e.call == "DrawRect").Select(e => MathF.Round(e.color.r, 2)).ToArray();
         Assert.Equal(new[] { 0.05f, 0.3f, 0.1f, 0.2f, 0.9f }, order);
+
+        // A later sorting layer outranks any sorting order on an earlier one.
+        try
+        {
+            UISystem.SetSortingLayers("Default", "UI2");
+            under.GetComponent<Canvas>()!.sortingLayerName = "UI2";
+            order = ui.RecordFrame().Where(e => e.call == "DrawRect").Select(e => MathF.Round(e.color.r, 2)).ToArray();
+            Assert.Equal(new[] { 0.3f, 0.1f, 0.2f, 0.9f, 0.05f }, order);
+        }
+        finally
+        {
+            UISystem.SetSortingLayers(UISystem.DefaultSortingLayer);
+        }
     }
 
     [Fact]
