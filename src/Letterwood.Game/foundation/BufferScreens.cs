@@ -97,5 +97,33 @@ public class BufferScreens : Component
 
         instance = this;
         EngineObject.DontDestroyOnLoad(gameObject);
+        if (Localization.LocalizeTextHook != RussianFontHook)
+        {
+            previousHook = Localization.LocalizeTextHook;
+            Localization.LocalizeTextHook = RussianFontHook;
+        }
+    }
+
+    private static readonly LocalizeTextCallback RussianFontHook = SwapRussianFont;
+    private static LocalizeTextCallback? previousHook;
+
+    /// <summary>
+    /// Russian text is drawn in the Russian fonts: the kind a <see cref="FontTypeChooser"/> on the
+    /// text's object asks for, else the default one. Other languages keep the text's own font.
+    /// </summary>
+    private static void SwapRussianFont(object? target, string term, ref string text)
+    {
+        previousHook?.Invoke(target, term, ref text);
+        if (Localization.CurrentLanguage != Localization.Russian || target is not Text label || !instance.IsAlive())
+        {
+            return;
+        }
+
+        FontTypeChooser? chooser = label.GetComponent<FontTypeChooser>();
+        FontAsset? font = chooser is not null ? instance.GetRussianFont(chooser.GetRussianFont()) : instance.m_RussianFont;
+        if (font is not null)
+        {
+            label.font = font;
+        }
     }
 }

@@ -35,16 +35,26 @@ public class ScreenFaderControl : Component
     protected override void Update()
     {
         fadeColor = fadeColor.WithAlpha(fadeBalance);
+        // The balance overshoots its bound by one frame's step before it is clamped. A caller that
+        // turns round in that frame must win: reporting the old end would leave the screen black (or
+        // clear) for good, with the caller waiting for an end that never comes.
         if (fadeBalance > fromInDelay + 1f)
         {
             fadeBalance = fromInDelay + 1f;
-            fadeState = FadeState.InEnd;
+            if (fadeState != FadeState.Out)
+            {
+                fadeState = FadeState.InEnd;
+            }
         }
 
         if (fadeBalance < -fromOutDelay)
         {
             fadeBalance = -fromOutDelay;
-            fadeState = FadeState.OutEnd;
+            if (fadeState != FadeState.In)
+            {
+                fadeState = FadeState.OutEnd;
+            }
+
             ShowCover();
             return;
         }

@@ -5,11 +5,32 @@ namespace Letterwood.Game.Tests.Economy;
 public sealed class CurrencyControllerTests
 {
     [Fact]
-    public void A_fresh_install_has_250_coins()
+    public void A_fresh_install_shows_250_coins_and_the_label_follows_credits_and_debits_but_not_a_bare_set()
     {
         using var host = new GameTestHost();
+        Text? label = null;
+        host.LoadScene("s", _ =>
+        {
+            var canvas = new GameObject("canvas", ui: true);
+            canvas.AddComponent<Canvas>();
+            GameObject go = GameObject.CreateUI("coins", canvas.transform);
+            label = go.AddComponent<Text>();
+            go.AddComponent<CurrencyBallance>();
+        });
+        host.Step();
+        Assert.Equal("250", label!.text);
 
-        Assert.Equal(250, CurrencyController.GetBalance());
+        CurrencyController.CreditBalance(1000);
+        Assert.Equal("1250", label.text);
+        CurrencyController.DebitBalance(50);
+        Assert.Equal("1200", label.text);
+        CurrencyController.SetBalance(7);
+        Assert.Equal("1200", label.text);
+
+        EngineObject.Destroy(label.gameObject);
+        host.Step();
+        CurrencyController.CreditBalance(1);
+        Assert.Equal("1200", label.text);
     }
 
     [Theory]

@@ -79,6 +79,37 @@ public sealed class BufferScreensTests
     }
 
     [Fact]
+    public void Localised_russian_texts_take_the_russian_fonts_and_english_ones_keep_their_own()
+    {
+        using var host = new GameTestHost();
+        FontAsset own = LoadFont("fonts/Comfortaa-Bold.ttf");
+        FontAsset russian = LoadFont("fonts/PTSans-Regular.ttf");
+        FontAsset orpheus = LoadFont("fonts/PTSans-Bold.ttf");
+        Text? plain = null;
+        Text? chosen = null;
+        host.LoadScene("menu", _ =>
+        {
+            var buffer = new GameObject("buffer").AddComponent<BufferScreens>();
+            buffer.m_RussianFont = russian;
+            buffer.m_Orpheus = orpheus;
+            var canvas = new GameObject("canvas", ui: true);
+            canvas.AddComponent<Canvas>();
+            plain = Localized(canvas.transform, own, null);
+            chosen = Localized(canvas.transform, own, TypeRussianFont.Orpheus);
+        });
+
+        Assert.Equal("Yes", plain!.text);
+        Assert.Same(own, plain.font);
+        Assert.Same(own, chosen!.font);
+
+        Localization.CurrentLanguage = Localization.Russian;
+
+        Assert.Equal("Да", plain.text);
+        Assert.Same(russian, plain.font);
+        Assert.Same(orpheus, chosen.font);
+    }
+
+    [Fact]
     public void The_compliment_index_covers_0_to_19_and_never_20()
     {
         EngineRandom.Seed(11);
@@ -90,6 +121,20 @@ public sealed class BufferScreensTests
         }
 
         Assert.Equal(Enumerable.Range(0, 20), seen.Order());
+    }
+
+    private static Text Localized(Transform parent, FontAsset font, TypeRussianFont? kind)
+    {
+        GameObject go = GameObject.CreateUI("label", parent);
+        Text text = go.AddComponent<Text>();
+        text.font = font;
+        if (kind is { } k)
+        {
+            go.AddComponent<FontTypeChooser>().typeRussianFont = k;
+        }
+
+        go.AddComponent<LocalizedText>().term = "dialog.button.yes";
+        return text;
     }
 
     private static FontAsset LoadFont(string path) => Assets.LoadFont(path) ?? throw new InvalidOperationException("missing font " + path);

@@ -55,6 +55,24 @@ public sealed class ScreenFaderControlTests
         Assert.True(fader.fadeColor.a <= 0f);
     }
 
+    [Theory]
+    [InlineData(FadeState.In, FadeState.Out, FadeState.OutEnd)]
+    [InlineData(FadeState.Out, FadeState.In, FadeState.InEnd)]
+    public void Turning_round_just_as_the_balance_overshoots_still_reaches_the_other_end(FadeState first, FadeState then, FadeState end)
+    {
+        using var host = new GameTestHost(Frame);
+        ScreenFaderControl fader = Scene(host, fadeSpeed: 2f, fromInDelay: 0.2f, fromOutDelay: 0f);
+        fader.fadeBalance = first == FadeState.In ? 1.2f : 0f;
+        fader.fadeState = first;
+
+        // One frame moves the balance past its bound; the turn comes before the clamp.
+        host.Step();
+        fader.fadeState = then;
+        host.StepSeconds(1.5);
+
+        Assert.Equal(end, fader.fadeState);
+    }
+
     [Fact]
     public void Stop_holds_the_balance_where_it_is()
     {
@@ -67,6 +85,31 @@ public sealed class ScreenFaderControlTests
 
         Assert.Equal(0.4f, fader.fadeBalance);
         Assert.Equal(FadeState.Stop, fader.fadeState);
+    }
+
+    [Fact]
+    public void The_cover_is_a_full_screen_image_above_the_dialogs_with_the_clamped_balance_as_opacity()
+    {
+        using var host = new GameTestHost(Frame);
+        ScreenFaderControl fader = Scene(host, fadeSpeed: 1f, fromInDelay: 0.5f, fromOutDelay: 0.5f);
+        host.Step();
+        Image cover = fader.GetComponentInChildren<Image>()!;
+        Canvas canvas = fader.GetComponentInChildren<Canvas>()!;
+
+        Assert.True(canvas.sortingOrder > DialogTemplates.SORTING_ORDER);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), cover.rectTransform.worldRect);
+        Assert.False(cover.raycastTarget);
+        Assert.Equal(1f, cover.color.a);
+        Assert.True(cover.enabled);
+
+        fader.fadeState = FadeState.Out;
+        host.StepSeconds(1.0);
+        Assert.InRange(cover.color.a, 0.45f, 0.55f);
+
+        host.StepSeconds(1.2);
+        Assert.Equal(FadeState.OutEnd, fader.fadeState);
+        Assert.Equal(0f, cover.color.a);
+        Assert.False(cover.enabled);
     }
 
     private static ScreenFaderControl Scene(GameTestHost host, float fadeSpeed, float fromInDelay, float fromOutDelay)
