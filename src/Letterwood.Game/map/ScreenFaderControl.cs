@@ -82,8 +82,11 @@ public class ScreenFaderControl : Component
     private void BuildCover()
     {
         var canvasObject = new GameObject("FaderCanvas", ui: true, parent: transform);
+        // Under another canvas it still covers that canvas's whole area and sorts on its own.
+        canvasObject.rectTransform.Stretch();
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = SORTING_ORDER;
+        canvas.overrideSorting = true;
         GameObject image = GameObject.CreateUI("FaderBlack", canvasObject.transform);
         image.rectTransform.Stretch();
         cover = image.AddComponent<Image>();

@@ -87,16 +87,20 @@ public sealed class ScreenFaderControlTests
         Assert.Equal(FadeState.Stop, fader.fadeState);
     }
 
-    [Fact]
-    public void The_cover_is_a_full_screen_image_above_the_dialogs_with_the_clamped_balance_as_opacity()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cover_is_a_full_screen_image_above_the_dialogs_with_the_clamped_balance_as_opacity(bool onACanvas)
     {
         using var host = new GameTestHost(Frame);
-        ScreenFaderControl fader = Scene(host, fadeSpeed: 1f, fromInDelay: 0.5f, fromOutDelay: 0.5f);
+        ScreenFaderControl fader = Scene(host, fadeSpeed: 1f, fromInDelay: 0.5f, fromOutDelay: 0.5f, onACanvas);
         host.Step();
-        Image cover = fader.GetComponentInChildren<Image>()!;
-        Canvas canvas = fader.GetComponentInChildren<Canvas>()!;
+        Transform coverCanvas = fader.transform.Find("FaderCanvas")!;
+        Image cover = coverCanvas.gameObject.GetComponentInChildren<Image>()!;
+        Canvas canvas = coverCanvas.gameObject.GetComponent<Canvas>()!;
 
         Assert.True(canvas.sortingOrder > DialogTemplates.SORTING_ORDER);
+        Assert.True(canvas.isRootCanvas || canvas.overrideSorting);
         Assert.Equal(new Rect(0, 0, 1080, 1920), cover.rectTransform.worldRect);
         Assert.False(cover.raycastTarget);
         Assert.Equal(1f, cover.color.a);
@@ -112,12 +116,18 @@ public sealed class ScreenFaderControlTests
         Assert.False(cover.enabled);
     }
 
-    private static ScreenFaderControl Scene(GameTestHost host, float fadeSpeed, float fromInDelay, float fromOutDelay)
+    private static ScreenFaderControl Scene(GameTestHost host, float fadeSpeed, float fromInDelay, float fromOutDelay, bool onACanvas = false)
     {
         ScreenFaderControl? fader = null;
         host.LoadScene("s", _ =>
         {
-            fader = new GameObject("fader").AddComponent<ScreenFaderControl>();
+            var go = new GameObject("fader", ui: onACanvas);
+            if (onACanvas)
+            {
+                go.AddComponent<Canvas>();
+            }
+
+            fader = go.AddComponent<ScreenFaderControl>();
             fader.fadeSpeed = fadeSpeed;
             fader.fromInDelay = fromInDelay;
             fader.fromOutDelay = fromOutDelay;
