@@ -42,7 +42,26 @@ public class DialogController : Component
 
     public void ShowDialog(DialogType type) => ShowDialog(type, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
 
-    public void ShowDialog(DialogType type, DialogShow option) => ShowDialog(GetDialog(type), option);
+    public void ShowDialog(DialogType type, DialogShow option)
+    {
+        if (HasTemplate(type))
+        {
+            ShowDialog(GetDialog(type), option);
+        }
+    }
+
+    /// <summary>Whether <paramref name="type"/> has a template here; a missing one is logged, and showing it does nothing.</summary>
+    public bool HasTemplate(DialogType type)
+    {
+        int index = (int)type;
+        if (index >= 0 && index < baseDialogs.Length && baseDialogs[index] is not null)
+        {
+            return true;
+        }
+
+        Log.Error("No dialog template for " + type);
+        return false;
+    }
 
     public void ShowDialog(Dialog dialog, DialogShow option = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING)
     {
@@ -76,6 +95,11 @@ public class DialogController : Component
 
     public void ShowYesNoDialog(string title, string content, Action? onYes, Action? onNo, DialogShow option = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING)
     {
+        if (!HasTemplate(DialogType.YesNo))
+        {
+            return;
+        }
+
         var dialog = (YesNoDialog)GetDialog(DialogType.YesNo);
         SetDialogText(dialog.title, title);
         SetDialogText(dialog.message, content);
@@ -86,6 +110,11 @@ public class DialogController : Component
 
     public void ShowOkDialog(string title, string content, Action? onOk, DialogShow option = DialogShow.DONT_SHOW_IF_OTHERS_SHOWING)
     {
+        if (!HasTemplate(DialogType.Ok))
+        {
+            return;
+        }
+
         var dialog = (OkDialog)GetDialog(DialogType.Ok);
         SetDialogText(dialog.title, title);
         SetDialogText(dialog.message, content);

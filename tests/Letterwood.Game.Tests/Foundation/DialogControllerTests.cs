@@ -265,6 +265,18 @@ public sealed class DialogControllerTests
     }
 
     [Fact]
+    public void A_dialog_type_without_a_template_is_logged_and_shows_nothing()
+    {
+        using var host = new GameTestHost();
+        DialogController dc = Scene(host);
+
+        dc.ShowDialog(DialogType.RateGame);
+
+        Assert.True(host.log.Has(LogLevel.Error, "No dialog template for RateGame"));
+        Assert.False(dc.IsDialogShowing());
+    }
+
+    [Fact]
     public void The_stand_in_shop_tells_the_player_the_coins_ran_short()
     {
         using var host = new GameTestHost();
