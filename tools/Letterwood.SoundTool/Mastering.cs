@@ -26,7 +26,12 @@ public static class Mastering
     public static float[] Loop(float[] rendered, double loopSeconds, double lufs)
     {
         OnePole.HighPass(rendered, 25);
-        var loop = SoundTool.Loop.FoldTail(rendered, Signal.Samples(loopSeconds));
+        return Level(SoundTool.Loop.FoldTail(rendered, Signal.Samples(loopSeconds)), lufs);
+    }
+
+    /// <summary>Sets a finished loop's loudness and keeps its peaks under the ceiling.</summary>
+    public static float[] Level(float[] loop, double lufs)
+    {
         Loudness.Normalize(loop, lufs);
         Limiter.Apply(loop, LoopCeilingDb);
         return loop;

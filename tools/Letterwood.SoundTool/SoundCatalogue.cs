@@ -18,6 +18,11 @@ public static class SoundCatalogue
         Effect("coins_fall", Effects.CoinsFall),
         Effect("box_ready", Effects.BoxReady),
         Effect("box_open", Effects.BoxOpen),
+        Loop("game_track", Music.GameTrack),
+        Loop("menu_track", Music.MenuTrack),
+        Loop("level_complete_track", Music.LevelCompleteTrack),
+        Loop("forest_camp", Ambience.ForestCamp),
+        Loop("lake", Ambience.Lake),
     ];
 
     public static SoundEntry Find(string id)
@@ -32,6 +37,8 @@ public static class SoundCatalogue
 
         throw new KeyNotFoundException("no sound with id \"" + id + "\"");
     }
+
+    private static SoundEntry Loop(string id, Func<float[]> make) => new(id, SoundKind.Loop, make);
 
     private static SoundEntry Effect(string id, Func<float[]> make) => new(id, SoundKind.Effect, () => Mastering.Effect(make()));
 }
