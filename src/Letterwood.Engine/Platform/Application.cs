@@ -20,10 +20,18 @@ public static class Application
 
     public static bool isEditor => false;
 
+    /// <summary>Forces the answer of <see cref="isDevelopmentBuild"/> (tests of release paths); null uses the build's own.</summary>
+    public static bool? developmentBuildOverride { get; set; }
+
     public static bool isDevelopmentBuild
     {
         get
         {
+            if (developmentBuildOverride is { } forced)
+            {
+                return forced;
+            }
+
 #if DEBUG
             return true;
 #else

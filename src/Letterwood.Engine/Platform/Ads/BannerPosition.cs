@@ -1,0 +1,7 @@
+namespace Letterwood.Engine.Platform;
+
+public enum BannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}

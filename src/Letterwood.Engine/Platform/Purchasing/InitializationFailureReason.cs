@@ -1,0 +1,8 @@
+namespace Letterwood.Engine.Platform;
+
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+    AppNotKnown,
+}

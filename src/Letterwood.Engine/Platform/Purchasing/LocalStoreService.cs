@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+
+namespace Letterwood.Engine.Platform;
+
+/// <summary>
+/// A desktop store of our own that behaves like a real one: it takes a moment to come up, prices
+/// its catalogue in a currency, asks the player in its own window before charging, can fail or be
+/// cancelled, consumes coin packs at once and restores owned products. It lives on the object of
+/// whoever uses it, so its waits end with that object.
+/// </summary>
+public sealed class LocalStoreService : Component, IPurchasingService, IStoreController, IExtensionProvider, IStoreExtensions
+{
+    public const string STORE_NAME = "LocalStore";
+    public const string WINDOW_NAME = "StoreConfirmWindow";
+    public const string BUY_BUTTON = "BuyButton";
+    public const string CANCEL_BUTTON = "CancelButton";
+
+    private static readonly Color Ink = Color.Hex("#1E2A36");
+    private static readonly Color Paper = Color.Hex("#F4F6F8");
+    private static readonly Color Line = Color.Hex("#C9D2DB");
+    private static readonly Color Blue = Color.Hex("#2E6FD8");
+    private static readonly Color Grey = Color.Hex("#DDE3E9");
+
+    private readonly Dictionary<string, (string title, decimal price)> catalogue = new(StringComparer.Ordinal);
+    private readonly List<Product> productList = new();
+    private readonly HashSet<string> owned = new(StringComparer.Ordinal);
+    private readonly List<Product> pending = new();
+    private IStoreListener? listener;
+    private Action<Product>? deferredListener;
+    private Product? confirming;
+    private GameObject? window;
+
+    /// <summary>Real seconds the store takes to answer an initialisation.</summary>
+    public float initializeSeconds = 1.2f;
+
+    /// <summary>ISO 4217 code of the player's currency; prices are shown in it.</summary>
+    public string currencyCode = "EUR";
+
+    /// <summary>When set, initialisation fails with this reason (for trying the game's handling).</summary>
+    public InitializationFailureReason? forcedInitializeFailure;
+
+    /// <summary>When set, every purchase fails with this reason instead of asking the player.</summary>
+    public PurchaseFailureReason? forcedPurchaseFailure;
+
+    public string storeName => STORE_NAME;
+
+    public bool isInitialized { get; private set; }
+
+    /// <summary>The product whose confirm window is open, or null.</summary>
+    public Product? confirmingProduct => confirming;
+
+    public IReadOnlyList<Product> products => productList;
+
+    public IStoreExtensions? storeExtensions => this;
+
+    /// <summary>Puts a product on sale under its store identifier (what the store's console would list).</summary>
+    public void AddCatalogueEntry(string storeSpecificId, string title, decimal price) => catalogue[storeSpecificId] = (title, price);
+
+    public void Initialize(IStoreListener storeListener, PurchasingConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(storeListener);
+        ArgumentNullException.ThrowIfNull(configuration);
+        listener = storeListener;
+        StartCoroutine(InitializeAfterDelay(configuration));
+    }
+
+    public Product? WithID(string id)
+    {
+        foreach (Product product in productList)
+        {
+            if (product.definition.id == id)
+            {
+                return product;
+            }
+        }
+
+        return null;
+    }
+
+    public void InitiatePurchase(Product product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        if (listener is null || !isInitialized)
+        {
+            return;
+        }
+
+        PurchaseFailureReason? failure = forcedPurchaseFailure;
+        if (failure is null && confirming is not null)
+        {
+            failure = PurchaseFailureReason.ExistingPurchasePending;
+        }
+        else if (failure is null && !product.availableToPurchase)
+        {
+            failure = PurchaseFailureReason.ProductUnavailable;
+        }
+        else if (failure is null && product.definition.type != ProductType.Consumable && owned.Contains(product.definition.id))
+        {
+            failure = PurchaseFailureReason.DuplicateTransaction;
+        }
+
+        if (failure is { } reason)
+        {
+            // A store answers on its own time, never inside the call that asked.
+            Timer.Schedule(this, 0f, () => listener.OnPurchaseFailed(product, reason));
+            return;
+        }
+
+        confirming = product;
+        OpenWindow(product);
+    }
+
+    public void ConfirmPendingPurchase(Product product) => pending.Remove(product);
+
+    public void RegisterDeferredListener(Action<Product> onDeferred) => deferredListener = onDeferred;
+
+    public void RestoreTransactions(Action<bool> onDone)
+    {
+        if (listener is null || !isInitialized)
+        {
+            onDone?.Invoke(false);
+            return;
+        }
+
+        foreach (Product product in productList)
+        {
+            if (product.definition.type != ProductType.Consumable && owned.Contains(product.definition.id))
+            {
+                listener.ProcessPurchase(product);
+            }
+        }
+
+        onDone?.Invoke(true);
+    }
+
+    /// <summary>The player pressed Buy in the store's window.</summary>
+    public void ConfirmPurchase()
+    {
+        if (confirming is not { } product || listener is null)
+        {
+            return;
+        }
+
+        CloseWindow();
+        if (product.definition.type != ProductType.Consumable)
+        {
+            owned.Add(product.definition.id);
+        }
+
+        if (listener.ProcessPurchase(product) == PurchaseProcessingResult.Pending)
+        {
+            pending.Add(product);
+        }
+    }
+
+    /// <summary>The player pressed Cancel (or closed the window).</summary>
+    public void CancelPurchase()
+    {
+        if (confirming is not { } product || listener is null)
+        {
+            return;
+        }
+
+        CloseWindow();
+        listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
+    }
+
+    /// <summary>Products the game left pending (a real store would deliver them again at the next start).</summary>
+    public int pendingCount => pending.Count;
+
+    /// <summary>"€1.99", "$1.99", "£1.99", "149 ₽"; other currencies as "1.99 XYZ".</summary>
+    public static string FormatPrice(decimal price, string isoCurrencyCode)
+    {
+        string amount = price.ToString("0.00", CultureInfo.InvariantCulture);
+        return isoCurrencyCode switch
+        {
+            "EUR" => "€" + amount,
+            "USD" => "$" + amount,
+            "GBP" => "£" + amount,
+            "RUB" => price.ToString("0", CultureInfo.InvariantCulture) + " ₽",
+            _ => amount + " " + isoCurrencyCode,
+        };
+    }
+
+    protected override void OnDestroy()
+    {
+        if (window.IsAlive())
+        {
+            EngineObject.Destroy(window);
+        }
+    }
+
+    private IEnumerator InitializeAfterDelay(PurchasingConfiguration configuration)
+    {
+        yield return new WaitForSecondsRealtime(initializeSeconds);
+        if (listener is null)
+        {
+            yield break;
+        }
+
+        if (forcedInitializeFailure is { } failure)
+        {
+            listener.OnInitializeFailed(failure);
+            yield break;
+        }
+
+        productList.Clear();
+        bool anyAvailable = false;
+        for (int i = 0; i < configuration.count; i++)
+        {
+            (string id, ProductType type, StoreSpecificIds ids) = configuration[i];
+            string storeId = ids.For(STORE_NAME, id);
+            bool listed = catalogue.TryGetValue(storeId, out var entry);
+            var metadata = listed
+                ? new ProductMetadata(FormatPrice(entry.price, currencyCode), entry.title, entry.price, currencyCode)
+                : new ProductMetadata(string.Empty, string.Empty, 0m, currencyCode);
+            productList.Add(new Product(new ProductDefinition(id, storeId, type), metadata, listed));
+            anyAvailable |= listed;
+        }
+
+        if (!anyAvailable)
+        {
+            listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
+            yield break;
+        }
+
+        isInitialized = true;
+        listener.OnInitialized(this, this);
+    }
+
+    private void OpenWindow(Product product)
+    {
+        FontAsset? bold = PlatformUI.Font("PTSans-Bold.ttf");
+        FontAsset? regular = PlatformUI.Font("PTSans-Regular.ttf") ?? bold;
+        window = PlatformUI.Canvas(WINDOW_NAME, transform, PlatformUI.SORTING_ORDER);
+        Transform root = window.transform;
+        PlatformUI.Blocker(root, Color.black.WithAlpha(0.55f));
+
+        // Square-ish, cool and flat: it should read as the store's window, not one of the game's.
+        Transform sheet = PlatformUI.Shape(root, "Sheet", new Vector2(0, -300), new Vector2(1000, 720), ImageShape.RoundedRectangle, Paper, 18).transform;
+        Image sheetImage = sheet.gameObject.GetComponent<Image>()!;
+        sheetImage.outlineWidth = 2;
+        sheetImage.outlineColor = Line;
+        sheetImage.raycastTarget = true;
+        PlatformUI.Label(sheet, "StoreName", "Letterwood Store", bold, 40, Blue, new Vector2(0, 300), new Vector2(900, 60));
+        PlatformUI.Shape(sheet, "Rule", new Vector2(0, 262), new Vector2(920, 2), ImageShape.Rectangle, Line);
+        PlatformUI.Label(sheet, "ProductTitle", product.metadata.localizedTitle, bold, 54, Ink, new Vector2(0, 170), new Vector2(920, 90));
+        PlatformUI.Label(sheet, "Price", product.metadata.localizedPriceString, bold, 72, Ink, new Vector2(0, 60), new Vector2(920, 100));
+        PlatformUI.Label(sheet, "Note", "One-time charge. Consumed on delivery.", regular, 34, Ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
+        PlatformUI.Button(sheet, CANCEL_BUTTON, "Cancel", bold, new Vector2(-230, -220), new Vector2(400, 120), Grey, Ink, 14, CancelPurchase);
+        PlatformUI.Button(sheet, BUY_BUTTON, "Buy", bold, new Vector2(230, -220), new Vector2(400, 120), Blue, Color.white, 14, ConfirmPurchase);
+    }
+
+    private void CloseWindow()
+    {
+        confirming = null;
+        if (window.IsAlive())
+        {
+            EngineObject.Destroy(window);
+        }
+
+        window = null;
+    }
+}
