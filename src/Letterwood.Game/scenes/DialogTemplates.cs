@@ -37,6 +37,9 @@ public static class DialogTemplates
     /// <summary>Stands in for the shop until it exists: tells the player the coins ran short.</summary>
     public static readonly Template NotEnoughCoins = new("NotEnoughCoinsDialog", BuildNotEnoughCoins);
 
+    /// <summary>The template registered for <see cref="DialogType.Shop"/> until the shop itself lands.</summary>
+    public static Template Shop => NotEnoughCoins;
+
     /// <summary>Wires every template this game has onto <paramref name="controller"/>.</summary>
     public static void Register(DialogController controller)
     {
