@@ -6,17 +6,14 @@ using Letterwood.Engine;
 /// </summary>
 public class BaseController : Component
 {
-    /// <summary>The persistent root made by the first scene controller of the run.</summary>
-    public static GameObject? persistentRoot;
-
     public Template? donotDestroyOnLoad;
     public string sceneName = string.Empty;
 
     protected override void Awake()
     {
-        if (!persistentRoot.IsAlive() && donotDestroyOnLoad is not null)
+        if (!PersistentRoot.Exists && donotDestroyOnLoad is not null)
         {
-            persistentRoot = donotDestroyOnLoad.Instantiate();
+            donotDestroyOnLoad.Instantiate();
         }
 
         CPlayerPrefs.useCipher = true;

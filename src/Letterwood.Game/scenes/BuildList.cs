@@ -7,6 +7,8 @@ public static class BuildList
 {
     public const string MenuScene = "Menu";
     public const string ShowcaseScene = "Showcase";
+    public const string GameScene = "Game";
+    public const int GameIndex = 1;
 
     /// <summary>Kept far from the game's own scenes so they can take the low indices.</summary>
     public const int ShowcaseIndex = 90;
@@ -14,16 +16,8 @@ public static class BuildList
     public static void Register(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.AddScene(0, MenuScene, BuildMenu);
+        runtime.AddScene(0, MenuScene, Game.MenuScene.Build);
+        runtime.AddScene(GameIndex, GameScene, Game.GameScene.Build);
         runtime.AddScene(ShowcaseIndex, ShowcaseScene, Game.ShowcaseScene.Build);
-    }
-
-    // Until the menu is built, scene 0 is its warm background and nothing else.
-    private static void BuildMenu(Scene scene)
-    {
-        if (EngineRuntime.Current is { } rt)
-        {
-            rt.clearColor = Color.Hex("#F3E2C7");
-        }
     }
 }
