@@ -130,7 +130,7 @@ public static class GameScene
         gui.currentScreens = new GUIScreen[] { BuildTutorial(screens.transform), BuildSettings(screens.transform) };
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
-        dialogs.SetTemplate(DialogType.Shop, DialogTemplates.Shop);
+        DialogTemplates.Register(dialogs);
 
         GameObject faderCanvas = SceneKit.Canvas("Fader", 1000);
         ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
