@@ -18,6 +18,9 @@ public class BufferScreens : Component
     public FontAsset? m_Orpheus;
     public FontAsset? m_Font_1493;
 
+    /// <summary>The products on sale; handed to the purchase manager when this component wakes.</summary>
+    public PurchaseConfig? purchaseConfig;
+
     public enum ScreenUI
     {
         START = 0,
@@ -63,6 +66,13 @@ public class BufferScreens : Component
         return (int)ScreenNowInRating;
     }
 
+    /// <summary>Entry <paramref name="index"/> of the purchase list; null when there is no list or no such entry.</summary>
+    public static PurchaseInfo? GetPurchase(int index)
+    {
+        PurchaseInfo[]? purchases = instance.IsAlive() ? instance.purchaseConfig?.purchases : null;
+        return purchases is not null && index >= 0 && index < purchases.Length ? purchases[index] : null;
+    }
+
     public static void SetNewIndexCompl() => IndexCompliment = EngineRandom.Range(0, 20);
 
     public FontAsset? GetRussianFont(TypeRussianFont kind) => kind switch
@@ -84,6 +94,7 @@ public class BufferScreens : Component
         isNext = false;
         ScreenNowIn = ScreenUI.START;
         ScreenNowInRating = RatingScreen.START;
+        ShopManager.ResetForLaunch();
     }
 
     protected override void Awake()
@@ -96,6 +107,7 @@ public class BufferScreens : Component
         }
 
         instance = this;
+        ShopManager.Instance.Init(purchaseConfig);
         EngineObject.DontDestroyOnLoad(gameObject);
         if (Localization.LocalizeTextHook != RussianFontHook)
         {

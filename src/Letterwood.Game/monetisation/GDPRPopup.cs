@@ -1,0 +1,41 @@
+using Letterwood.Engine;
+
+namespace TarnUnified;
+
+/// <summary>The consent popup. Agreeing is the only way out of it.</summary>
+public class GDPRPopup : Component
+{
+    public Button? buttonAgree;
+    public Button? termsButton;
+    public Button? privacyButton;
+
+    /// <summary>The privacy-policy page, opened by the terms and privacy buttons.</summary>
+    public string url = SocialLinks.Default.privacyUrl;
+
+    public Action<bool, bool>? onAccept;
+
+    public void Init(Action<bool, bool>? onAccept, string gdprUrl) => this.onAccept = onAccept;
+
+    protected override void Start()
+    {
+        if (buttonAgree is not null)
+        {
+            buttonAgree.onClick.RemoveAllListeners();
+            buttonAgree.onClick.AddListener(Agree);
+            buttonAgree.onClick.AddListener(PlayClick);
+        }
+
+        termsButton?.onClick.AddListener(OpenPolicy);
+        privacyButton?.onClick.AddListener(OpenPolicy);
+    }
+
+    private void Agree()
+    {
+        EngineObject.Destroy(gameObject);
+        onAccept?.Invoke(true, true);
+    }
+
+    private static void PlayClick() => SoundManager.instance?.Play("click");
+
+    private void OpenPolicy() => Application.OpenURL(url);
+}
