@@ -1,75 +1,140 @@
+using System.Diagnostics.CodeAnalysis;
 using Game;
 using Letterwood.Engine;
 
 /// <summary>
-/// The settings screen: sound effects and music on or off, and a way back. The about screen and the
-/// feedback mail join it later.
+/// The settings screen: sound effects and music on or off, the language, the about screen and the
+/// feedback mail. Restoring purchases is never offered here.
 /// </summary>
-public class ScreenSettings : GUIScreen
+public class ScreenSettings : GUIScreen, IAnimationEventReceiver
 {
+    public const string DISAPPEAR_STATE = "Disappear";
+    public const string CLOSE_EVENT = "CloseSettings";
+
     public Button? closeButton;
     public Button? aboutButton;
     public Button? supportButton;
     public Button? soundButton;
     public Button? musicButton;
     public Button? restorePurchase;
+    public Button? languageButton;
     public GameObject? soundOn;
     public GameObject? soundOff;
     public GameObject? musicOn;
     public GameObject? musicOff;
+    public Animator? animator;
     public bool isOnSound;
     public bool isOnMusic;
 
-    public override void OnShow() => Refresh();
+    private Action? _closeStep;
+
+    public override void OnShow()
+    {
+        SoundManager.instance?.Play("window_open");
+        UpdateImages();
+    }
+
+    public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
+    {
+        action = name == CLOSE_EVENT ? (_closeStep ??= CloseStep) : null;
+        return action is not null;
+    }
+
+    public void ToggleSound()
+    {
+        isOnSound = !isOnSound;
+        SoundManager.instance?.SetEnabledSound(isOnSound);
+        UpdateImages();
+        // After the switch, so the click is heard only when sound has just come on.
+        SoundManager.instance?.Play("click");
+    }
+
+    public void ToggleMusic()
+    {
+        isOnMusic = !isOnMusic;
+        SoundManager? sm = SoundManager.instance;
+        sm?.SetEnabledMusic(isOnMusic);
+        UpdateImages();
+        if (isOnMusic && sm is not null)
+        {
+            sm.Play("menu_track", true, 0f);
+            sm.Play("forest_camp", true, 0f);
+        }
+
+        sm?.Play("click");
+    }
+
+    public void ToggleLanguage()
+    {
+        SoundManager.instance?.Play("click");
+        LanguageSettings.Toggle();
+    }
 
     protected override void Start()
     {
         closeButton?.onClick.AddListener(Close);
+        aboutButton?.onClick.AddListener(OpenAbout);
+        supportButton?.onClick.AddListener(OpenSupport);
         soundButton?.onClick.AddListener(ToggleSound);
         musicButton?.onClick.AddListener(ToggleMusic);
-        Refresh();
+        languageButton?.onClick.AddListener(ToggleLanguage);
+        SoundManager? sm = SoundManager.instance;
+        isOnSound = sm?.IsEnabledSound() ?? true;
+        isOnMusic = sm?.IsEnabledMusic() ?? true;
+        UpdateImages();
+        restorePurchase?.gameObject.SetActive(false);
     }
 
     private void Close()
     {
         SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play("window_open");
+        if (animator is not null && animator.controller?.FindState(DISAPPEAR_STATE) is not null)
+        {
+            animator.Play(DISAPPEAR_STATE);
+            return;
+        }
+
+        CloseStep();
+    }
+
+    private void CloseStep()
+    {
+        if (!GUIController.IsAwake)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+
+        if (BufferScreens.ScreenNowIn == BufferScreens.ScreenUI.START)
+        {
+            Animator? title = GUIController.Instance.FoundScreen<ScreenGameStart>()?.GetComponent<Animator>();
+            if (title is not null && title.controller?.FindState("StartScreenShowUI") is not null)
+            {
+                title.Play("StartScreenShowUI");
+            }
+        }
+
+        GUIController.Instance.HideScreen<ScreenSettings>();
+    }
+
+    private void OpenAbout()
+    {
+        SoundManager.instance?.Play("click");
         if (GUIController.IsAwake)
         {
-            GUIController.Instance.HideScreen<ScreenSettings>();
+            GUIController.Instance.ShowScreen<ScreenAbout>(false);
         }
     }
 
-    private void ToggleSound()
+    private static void OpenSupport()
     {
-        SoundManager? sm = SoundManager.instance;
-        if (sm is null)
-        {
-            return;
-        }
-
-        sm.SetEnabledSound(!sm.IsEnabledSound());
-        sm.Play("click");
-        Refresh();
+        SoundManager.instance?.Play("click");
+        Share.SendFeedback();
     }
 
-    private void ToggleMusic()
+    private void UpdateImages()
     {
-        SoundManager? sm = SoundManager.instance;
-        if (sm is null)
-        {
-            return;
-        }
-
-        sm.SetEnabledMusic(!sm.IsEnabledMusic());
-        sm.Play("click");
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        SoundManager? sm = SoundManager.instance;
-        isOnSound = sm?.IsEnabledSound() ?? true;
-        isOnMusic = sm?.IsEnabledMusic() ?? true;
         soundOn?.SetActive(isOnSound);
         soundOff?.SetActive(!isOnSound);
         musicOn?.SetActive(isOnMusic);

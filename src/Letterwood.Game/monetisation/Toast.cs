@@ -1,0 +1,94 @@
+using Letterwood.Engine;
+
+/// <summary>
+/// One-line messages near the bottom of the screen. Messages queue up and show one after another,
+/// each for its own time and then a one-second fade.
+/// </summary>
+public class Toast : Component
+{
+    public const float FADE_SECONDS = 1f;
+
+    public static Toast? instance;
+
+    /// <summary>The pill that is shown; hidden while nothing is queued.</summary>
+    public GameObject? panel;
+    public Text? text;
+    public CanvasGroup? group;
+
+    private readonly Queue<(string message, float time)> queue = new();
+    private bool showing;
+    private float shownFor;
+    private float showTime;
+
+    /// <summary>The message on screen now, or null.</summary>
+    public string? currentMessage => showing ? text?.text : null;
+
+    public int queuedCount => queue.Count;
+
+    public void ShowMessage(string message, float time)
+    {
+        queue.Enqueue((message ?? string.Empty, time));
+        if (!showing)
+        {
+            ShowNext();
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        panel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!showing)
+        {
+            return;
+        }
+
+        shownFor += Time.deltaTime;
+        if (group is not null)
+        {
+            group.alpha = shownFor <= showTime ? 1f : Math.Clamp(1f - ((shownFor - showTime) / FADE_SECONDS), 0f, 1f);
+        }
+
+        if (shownFor >= showTime + FADE_SECONDS)
+        {
+            ShowNext();
+        }
+    }
+
+    private void ShowNext()
+    {
+        if (!queue.TryDequeue(out var next))
+        {
+            showing = false;
+            panel?.SetActive(false);
+            return;
+        }
+
+        showing = true;
+        shownFor = 0f;
+        showTime = Math.Max(0f, next.time);
+        if (text is not null)
+        {
+            text.text = next.message;
+        }
+
+        if (group is not null)
+        {
+            group.alpha = 1f;
+        }
+
+        panel?.SetActive(true);
+    }
+}

@@ -1,0 +1,15 @@
+using Letterwood.Engine;
+
+/// <summary>A button that loads a scene by its build index.</summary>
+public class ButtonPlay : Component
+{
+    public int gotoIndex = 1;
+
+    public void OnClick()
+    {
+        SoundManager.instance?.Play("click");
+        SceneManager.LoadScene(gotoIndex);
+    }
+
+    protected override void Start() => GetComponent<Button>()?.onClick.AddListener(OnClick);
+}

@@ -1,0 +1,41 @@
+using System.Net;
+using Letterwood.Engine;
+
+/// <summary>
+/// The ways out of the game: the feedback mail, the store page and our social page. Each only
+/// hands an address to the system opener; the game itself sends nothing.
+/// </summary>
+public static class Share
+{
+    /// <summary>Key prefix marking a social page the player followed from the game.</summary>
+    public const string LIKED_KEY_PREFIX = "liked_";
+
+    public static void SendFeedback()
+    {
+        string url = "mailto:" + SocialLinks.Default.supportEmail + "?subject=" + MyEscapeURL("FeedBack") + "&body=" + MyEscapeURL("Your message");
+        Application.OpenURL(url);
+    }
+
+    /// <summary>URL escaping with spaces as %20: mail clients show a '+' literally.</summary>
+    public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? string.Empty).Replace("+", "%20", StringComparison.Ordinal);
+
+    /// <summary>Opens the store page of the game and remembers that the player went to rate it.</summary>
+    public static void RateGame()
+    {
+        GameConfig? config = ConfigController.instance?.config;
+        string id = config is { androidPackageID.Length: > 0 } ? config.androidPackageID : Application.identifier;
+        Application.OpenURL(SocialLinks.Default.storeDetailsUrl + id);
+        Prefs.IsCanEstimateRateUs = false;
+    }
+
+    /// <summary>Opens our page on the social network and records <paramref name="pageId"/> as liked.</summary>
+    public static void OpenSocialPage(string pageId)
+    {
+        string page = ConfigController.instance?.config.facebookPageID ?? string.Empty;
+        Application.OpenURL(SocialLinks.Default.socialPageUrl + page);
+        if (!string.IsNullOrEmpty(pageId))
+        {
+            Store.Current.SetInt(LIKED_KEY_PREFIX + pageId, 1);
+        }
+    }
+}
