@@ -24,11 +24,17 @@ public static class SoundTables
 
     public const int COMPLIMENT_COUNT = 20;
 
+    /// <summary>Where the spoken compliments live, under the sounds folder.</summary>
+    public const string VOICES_FOLDER = "voices";
+
     // Decoded clips are immutable, so every scene shares them; misses are remembered too.
     private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
 
     /// <summary>One table entry per row, each with its clip loaded from the sounds folder.</summary>
-    public static List<SoundManager.SoundInfo> Build(params (string id, SoundManager.SoundType type, bool playAndLoopOnStart, float volume)[] rows)
+    public static List<SoundManager.SoundInfo> Build(params (string id, SoundManager.SoundType type, bool playAndLoopOnStart, float volume)[] rows) => Build(rows, null);
+
+    /// <summary>As <see cref="Build(ValueTuple{string, SoundManager.SoundType, bool, float}[])"/>, with the clips in a subfolder of the sounds folder.</summary>
+    public static List<SoundManager.SoundInfo> Build((string id, SoundManager.SoundType type, bool playAndLoopOnStart, float volume)[] rows, string? subfolder)
     {
         var table = new List<SoundManager.SoundInfo>(rows.Length);
         foreach (var row in rows)
@@ -36,7 +42,7 @@ public static class SoundTables
             table.Add(new SoundManager.SoundInfo
             {
                 id = row.id,
-                audioClip = Clip(row.id),
+                audioClip = Clip(subfolder is null ? row.id : Path.Combine(subfolder, row.id)),
                 type = row.type,
                 playAndLoopOnStart = row.playAndLoopOnStart,
                 clipVolume = row.volume,
@@ -72,7 +78,7 @@ public static class SoundTables
             rows[i] = (i.ToString(System.Globalization.CultureInfo.InvariantCulture) + languageSuffix, SoundManager.SoundType.SoundEffect, false, 1f);
         }
 
-        return Build(rows);
+        return Build(rows, VOICES_FOLDER);
     }
 
     /// <summary>Puts the three tables on <paramref name="manager"/>.</summary>
