@@ -37,8 +37,8 @@ public static class DialogTemplates
     /// <summary>Stands in for the shop until it exists: tells the player the coins ran short.</summary>
     public static readonly Template NotEnoughCoins = new("NotEnoughCoinsDialog", BuildNotEnoughCoins);
 
-    /// <summary>The template registered for <see cref="DialogType.Shop"/> until the shop itself lands.</summary>
-    public static Template Shop => NotEnoughCoins;
+    /// <summary>The template registered for <see cref="DialogType.Shop"/>: the coin shop.</summary>
+    public static Template Shop => ShopTemplate.Template;
 
     /// <summary>Wires every template this game has onto <paramref name="controller"/>.</summary>
     public static void Register(DialogController controller)
@@ -46,7 +46,7 @@ public static class DialogTemplates
         controller.SetTemplate(DialogType.YesNo, YesNo);
         controller.SetTemplate(DialogType.Ok, Ok);
         controller.SetTemplate(DialogType.QuitGame, QuitGame);
-        controller.SetTemplate(DialogType.Shop, NotEnoughCoins);
+        controller.SetTemplate(DialogType.Shop, Shop);
     }
 
     /// <summary>"Not enough coins" in the current language (no shared term for it yet).</summary>

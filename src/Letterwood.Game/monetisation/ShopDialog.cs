@@ -1,0 +1,116 @@
+using Letterwood.Engine;
+using Letterwood.Engine.Platform;
+
+/// <summary>
+/// The coin shop: one row per coin pack with its amount and store price, buying a pack when its
+/// row is tapped, and free coins for a rewarded advert. A bought pack also switches adverts off for good.
+/// </summary>
+public class ShopDialog : Dialog
+{
+    public const string BUY_ITEM_KEY = "buy_item";
+    public const string PURCHASE_SUCCESS = "Your purchase is successful";
+    public const float TOAST_SECONDS = 1.5f;
+    public const int BOUGHT_COIN_ICONS = 15;
+
+    public static ShopDialog? instance;
+
+    public Text[] numRubyTexts = Array.Empty<Text>();
+    public Text[] priceTexts = Array.Empty<Text>();
+    public Button? getAdRuby;
+    public Transform? endFlyPos;
+    public Button? closeButton;
+    public int currentIndex = -1;
+
+    public void OnBuyProduct(int index)
+    {
+        SoundManager.instance?.Play("click");
+        currentIndex = index;
+        PurchaseInfo? entry = BufferScreens.GetPurchase(index);
+        if (entry is null)
+        {
+            return;
+        }
+
+        ShopManager.Instance.BuyProductID(entry.productId, OnBuyPurchased);
+    }
+
+    public void OnBuyPurchased(bool isComplete, PurchaseInfo? info)
+    {
+        if (!isComplete || info is null || info.behavior != ProductType.Consumable)
+        {
+            return;
+        }
+
+        SetCloseInteractable(false);
+        CurrencyController.CreditBalance((int)info.productValue);
+        string message = Localization.TryGetTranslation("toast.purchase.success", out string translated) ? translated : PURCHASE_SUCCESS;
+        ToastTemplate.Ensure().ShowMessage(message, TOAST_SECONDS);
+        SetBuyItem();
+        Prefs.IsAdsDisable = true;
+
+        // A paid purchase must not lose its "no more adverts" to a crash before the next save.
+        CPlayerPrefs.Save();
+        if (TarnAdsManager.Instance.IsAlive())
+        {
+            TarnAdsManager.Instance.HideBanner();
+        }
+
+        Transform? from = currentIndex >= 0 && currentIndex < numRubyTexts.Length ? numRubyTexts[currentIndex].transform : null;
+        CoinFlight.Fly(this, () => SetCloseInteractable(true), from, endFlyPos, transform, BOUGHT_COIN_ICONS);
+    }
+
+    public void GetAdReward()
+    {
+        TarnAdsManager? ads = TarnAdsManager.Instance.IsAlive() ? TarnAdsManager.Instance : null;
+        ads?.ShowRewarded(GiveReward, null);
+    }
+
+    public void GiveReward()
+    {
+        int reward = ConfigController.instance.IsAlive() ? ConfigController.instance.rewardConfig.RewardForVideo : 0;
+        CurrencyController.CreditBalance(reward);
+        CoinFlight.Fly(this, null, getAdRuby.IsAlive() ? getAdRuby.transform : null, endFlyPos, transform, reward);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play("window_open");
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+        SetCloseInteractable(true);
+        SoundManager.instance?.Play("window_open");
+        base.Start();
+        for (int i = 0; i < numRubyTexts.Length; i++)
+        {
+            PurchaseInfo? entry = BufferScreens.GetPurchase(i);
+            numRubyTexts[i].text = entry is null ? string.Empty : entry.productValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (i < priceTexts.Length)
+            {
+                priceTexts[i].text = entry is null ? string.Empty : ShopManager.Instance.GetPurchasePrice(entry.productId);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private static void SetBuyItem() => CPlayerPrefs.SetBool(BUY_ITEM_KEY, true);
+
+    private void SetCloseInteractable(bool value)
+    {
+        if (closeButton.IsAlive())
+        {
+            closeButton.interactable = value;
+        }
+    }
+}
