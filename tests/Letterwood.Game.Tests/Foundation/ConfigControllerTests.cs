@@ -40,6 +40,9 @@ public sealed class ConfigControllerTests
     public void The_level_package_is_loaded_once_and_a_missing_one_is_tried_again()
     {
         DataContainer.instance = null;
+        Assert.Equal(40, DataContainer.Root!.packages[0].levels.Length);
+
+        DataContainer.instance = null;
         BuiltInResources.Unregister(DataContainer.RESOURCE_PATH);
         Assert.Null(DataContainer.Root);
 
