@@ -12,6 +12,7 @@ public static class CommandLine
 
           --frames N         run N frames, then quit the normal way
           --screenshot FILE  save the last frame drawn as a PNG file before quitting
+          --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
           --scene NAME       start in the named scene instead of the first one
           --autoplay         let the game play itself
@@ -26,6 +27,7 @@ public static class CommandLine
         int? frames = null;
         string? screenshot = null, dataDir = null, scene = null;
         bool autoplay = false, headless = false, help = false;
+        var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -51,6 +53,22 @@ public static class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--capture":
+                    if (!TryValue(args, ref i, arg, out string? spec, out error))
+                    {
+                        return null;
+                    }
+
+                    int colon = spec!.IndexOf(':', StringComparison.Ordinal);
+                    if (colon <= 0 || colon == spec.Length - 1
+                        || !int.TryParse(spec.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at))
+                    {
+                        error = "--capture needs FRAME:FILE with a whole frame number, not '" + spec + "'";
+                        return null;
+                    }
+
+                    captures.Add(new FrameCapture(at, spec[(colon + 1)..]));
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out dataDir, out error))
@@ -91,6 +109,7 @@ public static class CommandLine
             autoplay = autoplay,
             headless = headless,
             help = help,
+            captures = captures,
         };
     }
 

@@ -72,7 +72,16 @@ public sealed class EngineHost : IDisposable
             Localization.LoadFolder(Assets.Path("localization"));
         }
 
-        backend.Open(backendOptions ?? new BackendOptions());
+        try
+        {
+            backend.Open(backendOptions ?? new BackendOptions());
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            Log.CloseFile();
+            throw;
+        }
         var runtime = new EngineRuntime(backend);
         InstallSystems(runtime);
         return new EngineHost(runtime, options);
@@ -107,6 +116,14 @@ public sealed class EngineHost : IDisposable
         int frame = 0;
         while (!rt.hasQuit)
         {
+            for (int i = 0; i < options.captures.Count; i++)
+            {
+                if (options.captures[i].frame == frame)
+                {
+                    rt.backend.RequestScreenshot(options.captures[i].file);
+                }
+            }
+
             if (options.frames is int n && frame >= n - 1)
             {
                 rt.RequestQuit();

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>Name of the build-list scene to start in (scene 0 when null).</summary>
     public string? scene { get; init; }
 
+    /// <summary>Frames to save as PNG files while running, each at its frame number (0 = the first frame).</summary>
+    public IReadOnlyList<FrameCapture> captures { get; init; } = Array.Empty<FrameCapture>();
+
     public bool autoplay { get; init; }
 
     public bool headless { get; init; }

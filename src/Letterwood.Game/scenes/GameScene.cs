@@ -300,7 +300,9 @@ public static class GameScene
         ScreenTutorial tutorial = go.AddComponent<ScreenTutorial>();
         tutorial.guiLayer = ScreenLayer.Popup;
         tutorial.firstStep = Panel(go.transform, "FirstStep", "tutorial.panel.first", false);
+        AskedWord(tutorial.firstStep.transform, "tutorial.step.1");
         tutorial.secondStep = Panel(go.transform, "SecondStep", "tutorial.panel.second", false);
+        AskedWord(tutorial.secondStep.transform, "tutorial.step.2");
         tutorial.shuffleStep = Panel(go.transform, "ShuffleStep", "tutorial.panel.shuffle", false);
         tutorial.hintStep = Panel(go.transform, "HintStep", "tutorial.panel.hint", false);
         tutorial.keyStep = Panel(go.transform, "KeyStep", "tutorial.panel.key", true);
@@ -315,6 +317,14 @@ public static class GameScene
         }
 
         return tutorial;
+    }
+
+    /// <summary>The word a panel asks for, on a small tag at the card's top edge.</summary>
+    private static void AskedWord(Transform panel, string term)
+    {
+        GameObject tag = SceneKit.Node(panel, "Word", new Vector2(0, 92), new Vector2(240, 72));
+        SceneKit.Shape(tag.transform, "Pill", Vector2.Zero, new Vector2(240, 72), ImageShape.RoundedRectangle, SceneKit.Leaf, 36);
+        SceneKit.Label(tag.transform, "Text", Localization.GetTranslation(term).ToUpperInvariant(), SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(0, 2), new Vector2(240, 72));
     }
 
     private static void BindClose(ScreenTutorial tutorial, GameObject panel)
