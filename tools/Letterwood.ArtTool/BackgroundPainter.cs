@@ -51,9 +51,9 @@ public static class BackgroundPainter
         k.Sun(760, 1040, 70, H("#FFD79A"), 6f, 0.8f);
         k.Layer(1120, 160, 260, 1.3f, H("#B86A4E"), dabs: 0.05f);
         k.Haze(1100, 90, H("#F6C890"), 0.35f);
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 7; i++)
         {
-            k.DeciduousTree(60 + i * 125 + k.R.Range(-30, 30), 1230, k.R.Range(300, 380), H("#7A4036"),
+            k.DeciduousTree(80 + i * 155 + k.R.Range(-30, 30), 1230, k.R.Range(300, 380), H("#7A4036"),
                 [H("#C8643A"), H("#D9813C"), H("#B4513A"), H("#E0A04A")]);
         }
 

@@ -11,10 +11,14 @@ public static class CardPainter
     public const int Width = 640;
     public const int Height = 400;
 
-    public static void Paint(SKCanvas c, SKImage background)
+    // Top of the 1080 × 675 band (the card's shape) taken from each chapter's background, chosen so
+    // the scene's landmark (tent, hives, hut, pier…) sits inside the card.
+    private static readonly float[] BandTop = [760, 1000, 800, 760, 860, 720, 900, 950, 780, 1000, 760, 760, 900, 800, 780, 800];
+
+    public static void Paint(SKCanvas c, SKImage background, int chapter)
     {
-        // 1080 × 675 is the card's shape; it takes the band from the upper sky down to the foreground.
-        var src = new SKRect(0, 760, 1080, 1435);
+        var top = BandTop[chapter - 1];
+        var src = new SKRect(0, top, 1080, top + 675);
         var inner = new SKRect(14, 12, Width - 14, Height - 18);
         const float radius = 34;
 

@@ -33,7 +33,7 @@ for (var chapter = 1; chapter <= 16; chapter++)
     using var bg = surface.Snapshot();
     var id = chapter.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     writer.Save("bg/chapter_" + id + ".png", bg, opaque: true);
-    writer.Paint("cards/chapter_" + id + ".png", CardPainter.Width, CardPainter.Height, c => CardPainter.Paint(c, bg));
+    writer.Paint("cards/chapter_" + id + ".png", CardPainter.Width, CardPainter.Height, c => CardPainter.Paint(c, bg, chapter));
     Console.WriteLine("chapter " + id + ": " + BackgroundPainter.Names[chapter - 1]);
 }
 
