@@ -34,9 +34,6 @@ public static class DialogTemplates
 
     public static readonly Template QuitGame = new("QuitGameDialog", parent => BuildYesNo<QuitGameDialog>(parent, "dialog.quit.title", "dialog.quit.message"));
 
-    /// <summary>Stands in for the shop until it exists: tells the player the coins ran short.</summary>
-    public static readonly Template NotEnoughCoins = new("NotEnoughCoinsDialog", BuildNotEnoughCoins);
-
     /// <summary>The template registered for <see cref="DialogType.Shop"/>: the coin shop.</summary>
     public static Template Shop => ShopTemplate.Template;
 
@@ -48,10 +45,6 @@ public static class DialogTemplates
         controller.SetTemplate(DialogType.QuitGame, QuitGame);
         controller.SetTemplate(DialogType.Shop, Shop);
     }
-
-    /// <summary>"Not enough coins" in the current language (no shared term for it yet).</summary>
-    public static string NotEnoughCoinsText() =>
-        Localization.CurrentLanguage == Localization.Russian ? "Недостаточно монет" : "Not enough coins";
 
     private static GameObject BuildYesNo<T>(Transform? parent, string? titleTerm, string? messageTerm)
         where T : YesNoDialog, new()
@@ -70,21 +63,6 @@ public static class DialogTemplates
         Button ok = PanelButton(panel, "Ok", "dialog.button.ok", new Vector2(0, -190), Accent);
         ok.onClick.AddListener(dialog.OnOkClick);
         return dialog.gameObject;
-    }
-
-    private static GameObject BuildNotEnoughCoins(Transform? parent)
-    {
-        GameObject go = BuildOk(parent, "shop.title", null);
-        OkDialog dialog = go.GetComponent<OkDialog>()!;
-        dialog.dialogType = DialogType.Shop;
-        DialogController.SetDialogText(dialog.message, NotEnoughCoinsText());
-        dialog.message!.GetComponent<Text>()!.color = Shadow;
-
-        // A honey coin beside the title, so the window reads as being about coins at a glance.
-        Image coin = Shape(dialog.transform.Find(PANEL)!, "Coin", new Vector2(0, 250), new Vector2(110, 110), ImageShape.Ellipse, Honey);
-        coin.outlineWidth = 8;
-        coin.outlineColor = Shadow.WithAlpha(0.6f);
-        return go;
     }
 
     /// <summary>Root with canvas, fade group, animator and dialog; backdrop; panel with title and message.</summary>

@@ -276,19 +276,6 @@ public sealed class DialogControllerTests
         Assert.False(dc.IsDialogShowing());
     }
 
-    [Fact]
-    public void The_stand_in_shop_tells_the_player_the_coins_ran_short()
-    {
-        using var host = new GameTestHost();
-        DialogController dc = Scene(host);
-
-        dc.ShowDialog(DialogType.Shop);
-        host.StepSeconds(0.5);
-
-        Assert.True(dc.IsDialogShowing(DialogType.Shop));
-        Assert.Equal("Not enough coins", dc.current!.message!.GetComponent<Text>()!.text);
-    }
-
     private static DialogController Scene(GameTestHost host, Action<Transform>? more = null)
     {
         DialogController? dc = null;
