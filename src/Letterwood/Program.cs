@@ -21,9 +21,9 @@ try
 {
     host = EngineHost.Create(backend, options);
 }
-catch (InvalidOperationException e)
+catch (InvalidOperationException)
 {
-    Console.Error.WriteLine("Letterwood: " + e.Message);
+    // The host has logged why (to the console and the log file).
     backend.Dispose();
     return 1;
 }

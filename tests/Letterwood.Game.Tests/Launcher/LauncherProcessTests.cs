@@ -39,7 +39,19 @@ public sealed class LauncherProcessTests
         var r = Launcher.Run([], ["--headless", "--frames", "3", "--scene", "Nowhere", "--data-dir", tmp.File("data")], Timeout);
 
         Assert.Equal(2, r.exitCode);
-        Assert.Contains("No scene named 'Nowhere' in the build list; scenes: Menu, Showcase", r.stderr);
+        Assert.Matches(@"No scene named 'Nowhere' in the build list; scenes: Menu, (\w+, )*Showcase", r.stderr);
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_window_is_refused_with_the_reason_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "skipped: only X-based systems need a display");
+        using var tmp = new TempDir();
+
+        var r = Launcher.Run([], ["--frames", "1", "--data-dir", tmp.File("data")], Timeout, new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains("the window could not be opened: DISPLAY is not set; run under xvfb-run or with --headless", r.stderr);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ internal static class Launcher
         return (null, "skipped: no display (DISPLAY is unset) and no xvfb-run on PATH; window tests need an X display or Xvfb");
     }
 
-    public static Result Run(string[] prefix, IEnumerable<string> args, TimeSpan timeout)
+    public static Result Run(string[] prefix, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -64,6 +64,21 @@ internal static class Launcher
         }
 
         psi.ArgumentList.Add(AssemblyPath);
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment)
+            {
+                if (value is null)
+                {
+                    psi.Environment.Remove(key);
+                }
+                else
+                {
+                    psi.Environment[key] = value;
+                }
+            }
+        }
+
         foreach (string a in args)
         {
             psi.ArgumentList.Add(a);

@@ -35,6 +35,13 @@ public sealed class RaylibBackend : IPlatformBackend
             return;
         }
 
+        // The native library crashes the process when it cannot reach a display, so look first.
+        string? noDisplay = MissingDisplay();
+        if (noDisplay is not null)
+        {
+            throw new InvalidOperationException("the window could not be opened: " + noDisplay + "; run under xvfb-run or with --headless");
+        }
+
         RaylibQuiet.Apply();
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.vsync)
@@ -58,6 +65,33 @@ public sealed class RaylibBackend : IPlatformBackend
         _area = GameAreaLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _audio = RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new SilentAudioDevice();
         Log.Info("Window " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", game area " + _area.width + "x" + _area.height);
+    }
+
+    /// <summary>Why no X display can be reached here, or null when one can (or the system is not X-based).</summary>
+    internal static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "DISPLAY is not set";
+        }
+
+        // A local display ":N" (or ":N.S") listens on a socket named after N; a remote one is left to try.
+        if (display[0] == ':')
+        {
+            string number = display[1..].Split('.')[0];
+            if (number.Length > 0 && !File.Exists("/tmp/.X11-unix/X" + number))
+            {
+                return "no X server answers on DISPLAY " + display;
+            }
+        }
+
+        return null;
     }
 
     private static void FitToMonitor()
