@@ -133,6 +133,8 @@ public sealed class EngineHost : IDisposable
             frame++;
         }
 
+        // The game saves at its own moments; a normal quit also keeps whatever changed since then.
+        Store.Current.Save();
         Log.Info("Quit after " + frame + " frames");
         return 0;
     }
