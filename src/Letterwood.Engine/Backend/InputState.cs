@@ -21,6 +21,10 @@ public sealed class InputState
     public float scrollDelta;
     public int charCount;
 
+    // Held state when the frame began: press and release edges are measured against it, so when the
+    // pointer simulator overrides the device pointer later in the same frame, only the last word counts.
+    private bool _heldAtFrameStart;
+
     public ReadOnlySpan<int> typedChars => _chars.AsSpan(0, charCount);
 
     public bool KeyHeld(KeyCode k) => _keysHeld[(int)k];
@@ -32,6 +36,7 @@ public sealed class InputState
     {
         pointerPressed = false;
         pointerReleased = false;
+        _heldAtFrameStart = pointerHeld;
         scrollDelta = 0;
         charCount = 0;
         Array.Clear(_keysPressed);
@@ -41,8 +46,8 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool held)
     {
         pointerPosition = position;
-        if (held && !pointerHeld) pointerPressed = true;
-        if (!held && pointerHeld) pointerReleased = true;
+        pointerPressed = held && !_heldAtFrameStart;
+        pointerReleased = !held && _heldAtFrameStart;
         pointerHeld = held;
     }
 

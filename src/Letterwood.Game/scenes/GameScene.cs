@@ -322,7 +322,7 @@ public static class GameScene
     /// <summary>The word a panel asks for, on a small tag at the card's top edge.</summary>
     private static void AskedWord(Transform panel, string term)
     {
-        GameObject tag = SceneKit.Node(panel, "Word", new Vector2(0, 92), new Vector2(240, 72));
+        GameObject tag = SceneKit.Node(panel, "Word", new Vector2(0, 56), new Vector2(240, 72));
         SceneKit.Shape(tag.transform, "Pill", Vector2.Zero, new Vector2(240, 72), ImageShape.RoundedRectangle, SceneKit.Leaf, 36);
         SceneKit.Label(tag.transform, "Text", Localization.GetTranslation(term).ToUpperInvariant(), SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(0, 2), new Vector2(240, 72));
     }
@@ -342,7 +342,7 @@ public static class GameScene
         Image card = SceneKit.Shape(panel.transform, "Card", Vector2.Zero, new Vector2(940, height), ImageShape.RoundedRectangle, SceneKit.Cream.WithAlpha(0.96f), 40);
         card.outlineWidth = 5f;
         card.outlineColor = SceneKit.Amber;
-        Text text = SceneKit.Label(panel.transform, "Text", Localization.GetTranslation(term), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(0, withButton ? 50 : 0), new Vector2(860, 130));
+        Text text = SceneKit.Label(panel.transform, "Text", Localization.GetTranslation(term), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(0, withButton ? 50 : -22), new Vector2(860, 100));
         text.wrap = true;
         text.bestFit = true;
         text.resizeTextMinSize = 26;
