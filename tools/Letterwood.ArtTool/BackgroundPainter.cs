@@ -54,7 +54,7 @@ public static class BackgroundPainter
         for (var i = 0; i < 7; i++)
         {
             k.DeciduousTree(80 + i * 155 + k.R.Range(-30, 30), 1230, k.R.Range(300, 380), H("#7A4036"),
-                [H("#C8643A"), H("#D9813C"), H("#B4513A"), H("#E0A04A")]);
+                [H("#C25A36"), H("#D9813C"), H("#B4513A"), H("#E09A45")]);
         }
 
         k.Layer(1260, 60, 200, 2.1f, H("#8C4A38"), dabs: 0.06f);
@@ -647,7 +647,13 @@ public static class BackgroundPainter
         // The observatory: drum, dome, slit and the telescope peeking out
         using (var drum = Art.Fill(H("#4A3E5C"), 1f))
         {
-            k.C.DrawRect(460, top - 150, 200, 160, drum);
+            k.C.DrawRect(460, top - 150, 200, 200, drum);
+        }
+
+        // Bed the building into the hill.
+        using (var mound = Art.Fill(H("#221A34"), 4f))
+        {
+            k.C.DrawOval(new SKRect(400, top + 10, 720, top + 90), mound);
         }
 
         using (var dome = Art.VGradient(top - 270, top - 150, H("#8A7E9E"), H("#5A4E6E")))

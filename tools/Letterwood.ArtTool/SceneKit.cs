@@ -191,9 +191,18 @@ public sealed class SceneKit
         // Canopy: a dark underside first, then mid tones, then the lit side on top, in many small dabs.
         var cy = baseY - h * 0.72f;
         var rad = h * 0.32f;
+        using (var mass = Art.Fill(Art.Darken(leaves[0], 0.3f), 3f))
+        {
+            for (var i = 0; i < 7; i++)
+            {
+                var a = i * MathF.PI * 2 / 7;
+                C.DrawCircle(x + MathF.Cos(a) * rad * 0.55f, cy + MathF.Sin(a) * rad * 0.4f, rad * 0.55f, mass);
+            }
+        }
+
         for (var pass = 0; pass < 3; pass++)
         {
-            var count = pass == 0 ? 22 : pass == 1 ? 44 : 24;
+            var count = pass == 0 ? 12 : pass == 1 ? 26 : 14;
             for (var i = 0; i < count; i++)
             {
                 var a = R.Range(0, MathF.PI * 2);
@@ -210,10 +219,10 @@ public sealed class SceneKit
                     by -= rad * 0.2f;
                 }
 
-                var br = rad * R.Range(0.15f, 0.27f);
+                var br = rad * R.Range(0.2f, 0.32f);
                 var col = leaves[R.Int(0, leaves.Length)];
                 col = pass == 0 ? Art.Darken(col, 0.22f) : pass == 2 ? Art.Lighten(col, 0.08f) : col;
-                using var p = Art.Fill(col, 2.5f);
+                using var p = Art.Fill(Art.A(col, 0.8f), 2.5f);
                 C.DrawOval(new SKRect(bx - br, by - br * 0.85f, bx + br, by + br * 0.85f), p);
             }
         }

@@ -51,6 +51,11 @@ public sealed class SpriteWriter
             throw new InvalidOperationException("could not read back " + name);
         }
 
+        if (opaque)
+        {
+            Flatten(bitmap);
+        }
+
         using var pixmap = bitmap.PeekPixels();
         using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
             ?? throw new InvalidOperationException("could not encode " + name);
@@ -64,6 +69,20 @@ public sealed class SpriteWriter
         {
             Width = image.Width, Height = image.Height, Border = border, Pivot = pivot, Parent = parent, At = at,
         };
+    }
+
+    /// <summary>
+    /// Rounds each channel to an even value. The eye cannot tell on a painted backdrop, and the
+    /// smoother residuals shrink a 1080 × 1920 PNG by a good part.
+    /// </summary>
+    private static void Flatten(SKBitmap bitmap)
+    {
+        var span = bitmap.GetPixelSpan();
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(span);
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)(bytes[i] & 0xFE);
+        }
     }
 
     /// <summary>Writes sprites.json by hand so key order and number format never drift between runs.</summary>
