@@ -11,5 +11,6 @@ public class ButtonClose : Component
         transform.localScale = Vector3.Zero;
     }
 
-    protected override void Start() => GetComponent<Button>()?.onClick.AddListener(OnClickedClose);
+    // Bound on waking, once: the button may stay hidden long after the window starts.
+    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(OnClickedClose);
 }

@@ -5,5 +5,6 @@ public class ButtonSendEmail : Component
 {
     public void OnClicked() => RateUsManager.self?.SendEmail();
 
-    protected override void Start() => GetComponent<Button>()?.onClick.AddListener(OnClicked);
+    // Bound on waking, once: the button may stay hidden long after the window starts.
+    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(OnClicked);
 }

@@ -18,6 +18,9 @@ public class BufferScreens : Component
     public FontAsset? m_Orpheus;
     public FontAsset? m_Font_1493;
 
+    /// <summary>The chapters' locations, set in the first scene.</summary>
+    public LocationContentConfig? locationContent;
+
     /// <summary>The products on sale; handed to the purchase manager when this component wakes.</summary>
     public PurchaseConfig? purchaseConfig;
 
@@ -72,6 +75,12 @@ public class BufferScreens : Component
         PurchaseInfo[]? purchases = instance.IsAlive() ? instance.purchaseConfig?.purchases : null;
         return purchases is not null && index >= 0 && index < purchases.Length ? purchases[index] : null;
     }
+
+    /// <summary>The location video of the current chapter.</summary>
+    public VideoClip? GetLevelVideoClip => locationContent?.GetVideoFileInfo(Chapter);
+
+    /// <summary>The location of chapter <paramref name="index"/>, or null when there is none.</summary>
+    public LocationContent? GetLocationContent(int index) => locationContent?.GetLocationContent(index);
 
     public static void SetNewIndexCompl() => IndexCompliment = EngineRandom.Range(0, 20);
 

@@ -3,7 +3,7 @@ using Letterwood.Engine;
 namespace TarnUnified;
 
 /// <summary>The consent popup. Agreeing is the only way out of it.</summary>
-public class GDPRPopup : Component
+public class GDPRPopup : Component, IAutoplayTarget
 {
     public Button? buttonAgree;
     public Button? termsButton;
@@ -13,6 +13,8 @@ public class GDPRPopup : Component
     public string url = SocialLinks.Default.privacyUrl;
 
     public Action<bool, bool>? onAccept;
+
+    public Button? NextAutoplayButton() => buttonAgree;
 
     public void Init(Action<bool, bool>? onAccept, string gdprUrl) => this.onAccept = onAccept;
 

@@ -1,16 +1,19 @@
-using System.Numerics;
 using Game;
 using Letterwood.Engine;
 
 namespace Letterwood.Game;
 
 /// <summary>
-/// The menu scene (build index 0): the screen stack, the cross-scene state, the scene controller and,
-/// until the title and map screens arrive, a warm background with a Play button that opens the level.
+/// The menu scene (build index 0): the cross-scene state, configuration, the scene controller, the
+/// chapter's painting behind every screen, the screen stack with its screens, dialogs and the fader.
+/// Each screen comes from its own builder in scenes/menu; a new screen is one more line in the list.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
+
+    /// <summary>The screens' canvas draws over the background and under the dialogs.</summary>
+    public const int SCREENS_ORDER = 10;
 
     public static void Build(Scene scene)
     {
@@ -19,27 +22,44 @@ public static class MenuScene
             rt.clearColor = SceneKit.Plum;
         }
 
-        new GameObject("BufferScreens").AddComponent<BufferScreens>();
+        // Long-lived and scene-wide components first: they wake before the screens need them.
+        BufferScreens buffer = new GameObject("BufferScreens").AddComponent<BufferScreens>();
+        buffer.locationContent = BuiltInLocations.Create();
         SceneConfig.Fill(new GameObject("ConfigController").AddComponent<ConfigController>());
         MenuController controller = new GameObject("MenuController").AddComponent<MenuController>();
         controller.donotDestroyOnLoad = PersistentRoot.Template;
         controller.sceneName = Name;
 
         GameObject canvas = SceneKit.Canvas("MenuCanvas", 0);
-        Transform root = canvas.transform;
-        GameScene.Background(root, BufferScreens.Chapter);
-        SceneKit.Label(root, "Title", "Letterwood", SceneKit.TitleFont, 130, SceneKit.Cream, new Vector2(0, 420), new Vector2(1000, 180)).shadowColor = SceneKit.Cocoa.WithAlpha(0.5f);
-        SceneKit.Label(root, "Chapter", Localization.GetTranslation("location." + (BufferScreens.Chapter + 1) + ".title"), SceneKit.BodyFont, 56, SceneKit.Honey, new Vector2(0, 290), new Vector2(1000, 90));
-        Button play = SceneKit.PillButton(root, "PlayButton", Localization.GetTranslation("start.button.play"), new Vector2(0, -200), new Vector2(520, 150), SceneKit.Accent, SceneKit.Cream);
-        play.onClick.AddListener(controller.Play);
+        GameScene.Background(canvas.transform, BufferScreens.Chapter);
 
-        GameObject screens = SceneKit.Canvas("Screens", 10);
+        GameObject screensCanvas = SceneKit.Canvas("Screens", SCREENS_ORDER);
+        Transform screensRoot = screensCanvas.transform;
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
-        gui.screensRoot = screens;
+        gui.screensRoot = screensCanvas;
+        var screens = new List<GUIScreen>
+        {
+            StartScreenBuilder.Build(screensRoot),
+            ChaptersScreenBuilder.Build(screensRoot),
+            LoadingScreenBuilder.Build(screensRoot),
+            LevelCompletedScreenBuilder.Build(screensRoot),
+            MapScreenBuilder.Build(screensRoot),
+            DailyScreenBuilder.Build(screensRoot),
+        };
+        gui.currentScreens = screens.ToArray();
+
+        DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
+        DialogTemplates.Register(dialogs);
+
+        GameObject faderCanvas = SceneKit.Canvas("Fader", 2000);
+        ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
+        fader.fadeSpeed = 2.5f;
+        fader.fromInDelay = 0.2f;
+        faderCanvas.AddComponent<FadeInOnStart>();
 
         if (LaunchOptions.current.autoplay)
         {
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>().playButton = play;
+            new GameObject("MenuAutoplay").AddComponent<MenuAutoplay>();
         }
     }
 }

@@ -34,6 +34,15 @@ public class ScreenAbout : GUIScreen, IAnimationEventReceiver
         Hidden();
     }
 
+    // A window opened again starts from its shown pose, not where its hide clip left it.
+    protected override void OnEnable()
+    {
+        if (animator?.controller?.FindState("Shown") is not null)
+        {
+            animator.Play("Shown");
+        }
+    }
+
     protected override void Start() => backBtn?.onClick.AddListener(Close);
 
     private void Hidden()

@@ -51,6 +51,15 @@ public class ScreenPromo : GUIScreen, IAnimationEventReceiver
         Share.OpenSocialPage(facebookPageID);
     }
 
+    // A window opened again starts from its shown pose, not where its hide clip left it.
+    protected override void OnEnable()
+    {
+        if (animator?.controller?.FindState("Shown") is not null)
+        {
+            animator.Play("Shown");
+        }
+    }
+
     protected override void Start()
     {
         backButton?.onClick.AddListener(Back);

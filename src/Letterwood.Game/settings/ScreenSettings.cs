@@ -70,6 +70,15 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
         LanguageSettings.Toggle();
     }
 
+    // A window opened again starts from its shown pose, not where its hide clip left it.
+    protected override void OnEnable()
+    {
+        if (animator?.controller?.FindState("Shown") is not null)
+        {
+            animator.Play("Shown");
+        }
+    }
+
     protected override void Start()
     {
         closeButton?.onClick.AddListener(Close);

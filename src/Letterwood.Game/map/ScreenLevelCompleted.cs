@@ -1,0 +1,92 @@
+using System.Globalization;
+using Letterwood.Engine;
+
+/// <summary>
+/// A plain level-completed window: the level number and the won-level reward, Next (credits the
+/// reward and flies the coins) and Menu. The normal flow celebrates on the level map instead.
+/// </summary>
+public class ScreenLevelCompleted : Game.GUIScreen
+{
+    public const int NEXT_SCENE = 1;
+    public const int MENU_SCENE_LAST = 1;
+    public const int MENU_SCENE_OTHER = 2;
+
+    public int numLevels;
+    public int level;
+    public Text? levelText;
+    public Text? rewardTxt;
+    public Button? nextLevel;
+    public Transform? startPos;
+    public Transform? endPos;
+
+    private Action? loadNext;
+
+    public override void OnShow()
+    {
+        if (nextLevel is not null)
+        {
+            nextLevel.interactable = true;
+        }
+
+        if (MainController.instance.IsAlive())
+        {
+            MainController.instance.ShowRateUS();
+        }
+
+        if (levelText is not null)
+        {
+            levelText.text = Localization.GetTranslation("levelcomp.level") + Prefs.levelCountTopText.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (rewardTxt is not null)
+        {
+            rewardTxt.text = Reward().ToString(CultureInfo.InvariantCulture);
+        }
+
+        TarnAdsManager? ads = TarnAdsManager.Instance;
+        if (ads.IsAlive())
+        {
+            if (Prefs.IsAdsDisable)
+            {
+                ads.HideBanner();
+            }
+            else
+            {
+                ads.ShowBanner();
+            }
+        }
+    }
+
+    public void NextClick()
+    {
+        if (nextLevel is not null)
+        {
+            nextLevel.interactable = false;
+        }
+
+        Prefs.levelCount += 1;
+        Prefs.levelCountTopText += 1;
+        SoundManager.instance?.Play("click");
+        int reward = Reward();
+        CurrencyController.CreditBalance(reward);
+        loadNext ??= LoadNext;
+        CoinFlight.Fly(this, loadNext, startPos, endPos, transform, reward);
+        int reached = Prefs.levelCountTopText - 1;
+        Log.Info("Level up = " + reached.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void MenuClick()
+    {
+        Hide();
+        SoundManager.instance?.Play("click");
+        CUtils.LoadScene(numLevels == level + 1 ? MENU_SCENE_LAST : MENU_SCENE_OTHER, false);
+    }
+
+    public void LeaderboardClick() => SoundManager.instance?.Play("click");
+
+    protected override void Start() => nextLevel?.onClick.AddListener(NextClick);
+
+    private static int Reward() => ConfigController.instance.IsAlive() ? ConfigController.instance.rewardConfig.RewardForWinLevel : 0;
+
+    private void LoadNext() => CUtils.LoadScene(NEXT_SCENE, false);
+}

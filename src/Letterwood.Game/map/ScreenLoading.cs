@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Letterwood.Engine;
+
+/// <summary>
+/// The story page before a level: the chapter panel, the piece of the chapter's story that fits the
+/// player's progress and the story character; a tap leads through "LoadScreenHide" into the level.
+/// </summary>
+public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayTarget
+{
+    public const string SHOW_STATE = "LoadScreenShow";
+    public const string HIDE_STATE = "LoadScreenHide";
+    public const string DISAPPEAR_STATE = "Disappear";
+    public const string CHARACTER_ANIMATION = "animtion0";
+    public const int CHARACTER_PLAYS = 3;
+    public const string GAME_SCENE = "Game";
+    public const string LOCATION_SCENE = "01AutumnForest";
+
+    public List<Sprite?> spriteChapters = new();
+    public Button? btnTapCather;
+    public GameObject? tapToStart;
+    public Animator? animator;
+    public Text? textDescription;
+    public ChapterPanel? m_ChapterPanel;
+    public RigAnimator? m_Char;
+    public string bundleName = string.Empty;
+    public bool isDlc;
+    public bool isDownloaded;
+
+    /// <summary>Fills while the level loads in the background, optional.</summary>
+    public Slider? loadProgress;
+
+    private Action? checkActiveTapToStart;
+    private Action? closeWindow;
+    private SceneLoadOperation? loading;
+
+    /// <summary>
+    /// The story term for a chapter and its last completed level index: the prologue before the
+    /// first level, else the piece told after that many won levels.
+    /// </summary>
+    public static string StoryTerm(int chapter, int lastCompleted)
+    {
+        string c = (chapter + 1).ToString(CultureInfo.InvariantCulture);
+        return lastCompleted == -1
+            ? "chapter." + c + ".prologue"
+            : "chapter." + c + ".story." + (lastCompleted + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void OnShow()
+    {
+        SoundManager.instance?.Play("forest_camp", true, 0f);
+        int chapter = BufferScreens.Chapter;
+        m_ChapterPanel?.SetInfo(chapter >= 0 && chapter < spriteChapters.Count ? spriteChapters[chapter] : null);
+        SetTapTarget(false);
+
+        LocationContent? location = BufferScreens.instance.IsAlive() ? BufferScreens.instance.GetLocationContent(chapter) : null;
+        isDlc = location?.isDlc ?? false;
+        if (isDlc)
+        {
+            bundleName = location!.assetBundleName;
+            isDownloaded = LocationContentConfig.IsBundleDownloaded(bundleName);
+        }
+
+        if (textDescription is not null)
+        {
+            textDescription.text = Localization.GetTranslation(StoryTerm(chapter, Prefs.GetLastLevelCompleteInChapter(chapter)));
+        }
+
+        m_Char?.Play(CHARACTER_ANIMATION, CHARACTER_PLAYS);
+    }
+
+    /// <summary>Called by the show animation: the tap target comes unless the chapter still waits for its download.</summary>
+    public void CheckActiveTapToStart()
+    {
+        if (isDlc && !isDownloaded)
+        {
+            return;
+        }
+
+        SetTapTarget(true);
+    }
+
+    /// <summary>A download finished while the screen is up.</summary>
+    public void CheckDlc() => SetTapTarget(true);
+
+    public void OnClickTapCather()
+    {
+        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play("window_open");
+        if (btnTapCather is not null)
+        {
+            btnTapCather.interactable = false;
+        }
+
+        if (animator is not null && animator.isActiveAndEnabled && animator.controller?.FindState(HIDE_STATE) is not null)
+        {
+            animator.Play(HIDE_STATE);
+            return;
+        }
+
+        CloseWindow();
+    }
+
+    /// <summary>The end of "LoadScreenHide": the level loads in the background, its progress on the bar.</summary>
+    public void CloseWindow()
+    {
+        if (loading is not null)
+        {
+            return;
+        }
+
+        SoundManager.instance?.Play("window_open");
+        loading = SceneManager.LoadSceneAsync(GAME_SCENE);
+        SoundManager.instance?.Stop("forest_camp");
+        if (loading is null)
+        {
+            Log.Error("Scene " + GAME_SCENE + " is not in the build list");
+            return;
+        }
+
+        if (loadProgress is not null)
+        {
+            loadProgress.gameObject.SetActive(true);
+            loadProgress.value = 0f;
+        }
+    }
+
+    public void ShowGameScreen()
+    {
+        SceneManager.LoadScene(GAME_SCENE);
+        SoundManager.instance?.Stop("forest_camp");
+    }
+
+    public void CloseWindowAnim()
+    {
+        if (animator is not null)
+        {
+            animator.Play(DISAPPEAR_STATE);
+        }
+    }
+
+    public void DelayUnactive(float delay) => StartCoroutine(LoadInBackground(delay));
+
+    public string GetNameScene(int indexChapter)
+    {
+        _ = indexChapter;
+        return LOCATION_SCENE;
+    }
+
+    public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
+    {
+        action = name switch
+        {
+            nameof(CheckActiveTapToStart) => checkActiveTapToStart ??= CheckActiveTapToStart,
+            nameof(CloseWindow) => closeWindow ??= CloseWindow,
+            _ => null,
+        };
+        return action is not null;
+    }
+
+    public Button? NextAutoplayButton() =>
+        btnTapCather is not null && btnTapCather.interactable && btnTapCather.gameObject.activeInHierarchy ? btnTapCather : null;
+
+    protected override void Awake() => animator ??= GetComponent<Animator>();
+
+    protected override void OnEnable()
+    {
+        loading = null;
+        SetTapTarget(false);
+        loadProgress?.gameObject.SetActive(false);
+        if (animator is not null && animator.controller?.FindState(SHOW_STATE) is not null)
+        {
+            animator.Play(SHOW_STATE);
+        }
+    }
+
+    protected override void Start() => btnTapCather?.onClick.AddListener(OnClickTapCather);
+
+    protected override void Update()
+    {
+        if (loading is not null && loadProgress is not null)
+        {
+            loadProgress.value = loading.progress;
+        }
+    }
+
+    private IEnumerator LoadInBackground(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        loading = SceneManager.LoadSceneAsync(GAME_SCENE);
+        SoundManager.instance?.Stop("forest_camp");
+    }
+
+    private void SetTapTarget(bool on)
+    {
+        tapToStart?.SetActive(on);
+        if (btnTapCather is not null)
+        {
+            btnTapCather.interactable = on;
+            btnTapCather.gameObject.SetActive(on);
+        }
+    }
+}

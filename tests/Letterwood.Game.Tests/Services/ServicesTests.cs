@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Letterwood.Engine;
+using TarnUnified;
+
+namespace Letterwood.Game.Tests.Services;
+
+public sealed class ServicesTests
+{
+    /// <summary>A scene holding only the services creator, as the first scene has it.</summary>
+    private static TarnUnifiedCreator Scene(GameTestHost host, bool checkInternet, string url = "")
+    {
+        TarnUnifiedCreator? made = null;
+        host.LoadScene("Services", _ =>
+        {
+            made = ServicesBuilder.Build();
+            made.checkInternetConnection = checkInternet;
+            made.connectionTestUrl = url;
+        });
+        return made!;
+    }
+
+    private static int Count<T>()
+        where T : Component => EngineObject.FindObjectsOfType<T>().Count;
+
+    [Fact]
+    public void Consent_is_asked_until_given_then_stored_once_and_never_asked_again()
+    {
+        int stored;
+        using (var host = new GameTestHost())
+        {
+            Scene(host, checkInternet: false);
+            host.Step(2);
+            GDPRPopup popup = EngineObject.FindObjectOfType<GDPRPopup>()!;
+            Assert.NotNull(popup);
+            Assert.False(TarnUnifiedControl.Instance.userAcceptGDPR);
+
+            host.ClickOn(popup.buttonAgree!.gameObject);
+            host.Step();
+
+            Assert.Equal(0, Count<GDPRPopup>());
+            Assert.True(TarnUnifiedControl.Instance.userAcceptGDPR);
+            stored = host.store.GetInt(TarnUnifiedControl.GDPR_KEY);
+            Assert.Equal(1, stored);
+
+            // A creator in a later scene finds the controller alive and changes nothing.
+            Template? before = TarnUnifiedControl.Instance.gdprRequestPopupPrefab;
+            host.runtime.AddScene(1, "Later", _ => new GameObject("Creator").AddComponent<TarnUnifiedCreator>().requestGDPR = false);
+            host.runtime.LoadSceneNow("Later");
+            host.Step(2);
+            Assert.True(TarnUnifiedControl.Instance.requestGDPR);
+            Assert.Same(before, TarnUnifiedControl.Instance.gdprRequestPopupPrefab);
+            Assert.Equal(1, Count<TarnUnifiedControl>());
+        }
+
+        using (var next = new GameTestHost())
+        {
+            next.store.SetInt(TarnUnifiedControl.GDPR_KEY, stored);
+            Scene(next, checkInternet: false);
+            next.Step(3);
+            Assert.Equal(0, Count<GDPRPopup>());
+            Assert.True(TarnUnifiedControl.Instance.userAcceptGDPR);
+            // The rate-us window is made under the controller whatever the consent.
+            Assert.Equal(1, Count<RateUsManager>());
+        }
+    }
+
+    public static TheoryData<string> Unreachable => new() { "refused", "silent", "missing", "file" };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void A_failed_connection_test_logs_fail_and_shows_one_popup_and_the_game_goes_on(string kind)
+    {
+        using var refusedProbe = new TcpListener(IPAddress.Loopback, 0);
+        refusedProbe.Start();
+        int refusedPort = ((IPEndPoint)refusedProbe.LocalEndpoint).Port;
+        refusedProbe.Stop();
+        // Accepts connections and never answers: only the stall limit ends the test.
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        using var http = new HttpListener();
+        int httpPort = FreePort();
+        http.Prefixes.Add("http://127.0.0.1:" + httpPort + "/");
+        http.Start();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                HttpListenerContext ctx = await http.GetContextAsync();
+                ctx.Response.StatusCode = 404;
+                ctx.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+            {
+            }
+        });
+
+        string url = kind switch
+        {
+            "refused" => "http://127.0.0.1:" + refusedPort + "/ping.txt",
+            "silent" => "http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port + "/ping.txt",
+            "missing" => "http://127.0.0.1:" + httpPort + "/ping.txt",
+            _ => new Uri(Path.Combine(Path.GetTempPath(), "lw-none-" + Guid.NewGuid().ToString("N"))).AbsoluteUri,
+        };
+
+        using var host = new GameTestHost();
+        host.store.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
+        Scene(host, checkInternet: true, url);
+        TarnUnifiedControl.Instance.connectionTestTimeout = 0.5f;
+        TarnUnifiedControl.Instance.connectionTestPath = Path.Combine(Path.GetTempPath(), "lw-ping-" + Guid.NewGuid().ToString("N"));
+
+        RunUntilLogged(host, "TarnUnified: connection is ");
+
+        Assert.Contains(host.log.Entries, e => e.Message == "TarnUnified: Try internet connection..");
+        Assert.Contains(host.log.Entries, e => e.Message == "TarnUnified: connection is fail");
+        host.Step(3);
+        Assert.Equal(1, Count<NoInternetPopup>());
+        NoInternetPopup popup = EngineObject.FindObjectOfType<NoInternetPopup>()!;
+        Assert.Null(popup.transform.parent);
+
+        // Dismissed, it leaves nothing behind; the run goes on.
+        host.ClickOn(popup.okButton!.gameObject);
+        host.Step(2);
+        Assert.Equal(0, Count<NoInternetPopup>());
+        Assert.True(TarnUnifiedControl.IsAwake);
+        http.Stop();
+    }
+
+    [Fact]
+    public void A_reachable_test_file_is_success_and_no_popup()
+    {
+        string source = Path.Combine(Path.GetTempPath(), "lw-ok-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(source, "ok");
+        string target = source + ".got";
+        try
+        {
+            using var host = new GameTestHost();
+            host.store.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
+            Scene(host, checkInternet: true, new Uri(source).AbsoluteUri);
+            TarnUnifiedControl.Instance.connectionTestPath = target;
+            RunUntilLogged(host, "TarnUnified: connection is ");
+            host.Step(3);
+
+            Assert.Contains(host.log.Entries, e => e.Message == "TarnUnified: connection is success");
+            Assert.Equal(0, Count<NoInternetPopup>());
+        }
+        finally
+        {
+            File.Delete(source);
+            File.Delete(target);
+        }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int p = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return p;
+    }
+
+    private static void RunUntilLogged(GameTestHost host, string prefix)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!host.log.Entries.Any(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "no result of the connection test in 10 s");
+            host.Step();
+            Thread.Sleep(2);
+        }
+    }
+}
