@@ -11,7 +11,7 @@ public static class DailyScreenBuilder
     public const int BOXES = 3;
     public const string STILL_STATE = "Still";
 
-    public static DailyScreen Build(Transform screensRoot, GUIController gui, IMoneyFlyController? coinShower = null)
+    public static DailyScreen Build(Transform screensRoot, IMoneyFlyController? coinShower = null)
     {
         GameObject root = SceneKit.Fill(screensRoot, "DailyScreen");
         Transform t = root.transform;
@@ -50,7 +50,6 @@ public static class DailyScreenBuilder
 
         root.AddComponent<Animator>().controller = Controller();
         new GameObject("DailyGiftManager", parent: screensRoot).AddComponent<DailyGiftManager>();
-        MapScreenBuilder.Register(gui, screen);
         return screen;
     }
 

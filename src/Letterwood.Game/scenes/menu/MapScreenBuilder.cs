@@ -16,7 +16,7 @@ public static class MapScreenBuilder
     public const string SHOWN_STATE = "Shown";
     public const string PANEL_STARS = "WinPanelStars";
 
-    public static ScreenMap Build(Transform screensRoot, GUIController gui)
+    public static ScreenMap Build(Transform screensRoot)
     {
         GameObject root = SceneKit.Fill(screensRoot, "ScreenMap");
         Transform t = root.transform;
@@ -136,19 +136,7 @@ public static class MapScreenBuilder
         panel.AddComponent<Animator>().controller = PanelController();
         root.AddComponent<Animator>().controller = ScreenController();
 
-        Register(gui, map);
         return map;
-    }
-
-    /// <summary>Adds a screen to the controller, whether or not it has woken yet.</summary>
-    public static void Register(GUIController gui, GUIScreen screen)
-    {
-        var list = new List<GUIScreen>(gui.currentScreens) { screen };
-        gui.currentScreens = list.ToArray();
-        if (!gui.screens.Contains(screen))
-        {
-            gui.screens.Add(screen);
-        }
     }
 
     private static Text Badge(Transform parent, string name, Vector2 at, Color face)
