@@ -80,12 +80,14 @@ public static class LevelTable
             var answers = terms.GetValueOrDefault(AnswersKey + i);
             var valid = terms.GetValueOrDefault(ValidWordsKey + i);
             rows.Add(language == 0
-                ? new LevelRow(word.English, answers.English ?? "", valid.English ?? "")
-                : new LevelRow(word.Russian, answers.Russian ?? "", valid.Russian ?? ""));
+                ? new LevelRow(word.English, answers.English ?? "", Empty(valid.English))
+                : new LevelRow(word.Russian, answers.Russian ?? "", Empty(valid.Russian)));
         }
 
         return rows;
     }
+
+    private static string Empty(string? validWords) => validWords is null or "|" ? "" : validWords;
 
     static void Line(StringBuilder text, string key, string english, string russian)
     {
