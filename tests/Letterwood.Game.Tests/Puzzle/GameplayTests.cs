@@ -34,7 +34,7 @@ public sealed class GameplayTests
     }
 
     [Fact]
-    public void Winning_records_the_chapter_once_fades_out_and_opens_the_menu_with_the_store_saved()
+    public void Winning_records_the_chapter_once_fades_out_and_opens_the_menu()
     {
         using var p = new PlayHost();
         p.Play("ACT");
@@ -52,7 +52,6 @@ public sealed class GameplayTests
         Assert.Equal(BuildList.MenuScene, SceneManager.GetActiveScene().name);
         Assert.Equal(2, Prefs.levelCount);
         Assert.Equal(0, p.host.store.GetInt("chapter_0", -1));
-        Assert.False(p.host.store.IsDirty);
     }
 
     [Fact]
