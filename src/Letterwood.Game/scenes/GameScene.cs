@@ -127,7 +127,7 @@ public static class GameScene
         GameObject screens = SceneKit.Canvas("Screens", 10);
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
         gui.screensRoot = screens;
-        gui.currentScreens = new GUIScreen[] { BuildTutorial(screens.transform), BuildSettings(screens.transform) };
+        gui.currentScreens = new GUIScreen[] { BuildTutorial(screens.transform), SettingsScreenBuilder.Build(screens.transform) };
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
         DialogTemplates.Register(dialogs);

@@ -47,6 +47,8 @@ public static class MenuScene
             DailyScreenBuilder.Build(screensRoot),
         };
         gui.currentScreens = screens.ToArray();
+        InfoScreensBuilder.Build(gui, screensRoot);
+        ServicesBuilder.Build();
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
         DialogTemplates.Register(dialogs);
