@@ -77,6 +77,14 @@ public sealed class MenuAutoplay : Component
     /// <summary>The button of the topmost shown screen (or open dialog) that asks for one.</summary>
     private static Button? FindButton()
     {
+        // Popups of the service add-ons sit above every screen and wait for an answer first.
+        Button? popup = Usable(EngineObject.FindObjectOfType<TarnUnified.GDPRPopup>()?.NextAutoplayButton())
+                        ?? Usable(EngineObject.FindObjectOfType<NoInternetPopup>()?.NextAutoplayButton());
+        if (popup is not null)
+        {
+            return popup;
+        }
+
         if (DialogController.instance.IsAlive() && DialogController.instance.current is { } dialog && dialog.IsAlive())
         {
             return Usable(dialog.GetComponent<IAutoplayTarget>()?.NextAutoplayButton());

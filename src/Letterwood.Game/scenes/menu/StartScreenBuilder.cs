@@ -23,7 +23,7 @@ public static class StartScreenBuilder
 
         GameObject content = SceneKit.Fill(go.transform, "Content");
         content.AddComponent<CanvasGroup>();
-        SceneKit.Shape(content.transform, "Glow", new Vector2(0, 520), new Vector2(1000, 420), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.12f));
+        SceneKit.SpriteOrShape(content.transform, "Glow", "sprites/fx/glow.png", new Vector2(0, 520), new Vector2(1100, 560), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.08f)).preserveAspect = false;
         Text title = SceneKit.Label(content.transform, "Title", "Letterwood", SceneKit.TitleFont, 150, SceneKit.Cream, new Vector2(0, 560), new Vector2(1040, 200));
         title.shadowColor = SceneKit.Cocoa.WithAlpha(0.6f);
         title.shadowOffset = new Vector2(0, -8);
