@@ -58,6 +58,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Log.OpenFile(Path.Combine(data, LogFileName));
+        Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
         Log.Info(Application.ProductName + " " + Application.version + " on the " + backend.name + " backend, data in " + data);
 
         // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
