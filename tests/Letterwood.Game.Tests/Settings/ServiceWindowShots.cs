@@ -1,0 +1,46 @@
+using Game;
+using Letterwood.Engine;
+using TarnUnified;
+
+namespace Letterwood.Game.Tests.Settings;
+
+/// <summary>
+/// Pictures of the consent popup and the settings window from the real window backend, for the
+/// docs. Runs only when LETTERWOOD_SHOTS names a folder and a display is there (e.g. under xvfb-run).
+/// </summary>
+public sealed class ServiceWindowShots
+{
+    [SkippableFact]
+    public void Consent_and_settings_in_a_real_window()
+    {
+        string? folder = Environment.GetEnvironmentVariable("LETTERWOOD_SHOTS");
+        Skip.If(string.IsNullOrEmpty(folder), "LETTERWOOD_SHOTS is not set");
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        string data = Path.Combine(Path.GetTempPath(), "lw-shots-" + Guid.NewGuid().ToString("N"));
+        BufferScreens.ResetForLaunch();
+        using EngineHost host = EngineHost.Create(new RaylibBackend(), new LaunchOptions { dataDir = data });
+        Localization.CurrentLanguage = Localization.English;
+        EngineRuntime rt = host.runtime;
+        BuildList.Register(rt);
+        rt.LoadSceneNow(0);
+        rt.Run(90);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "consent.png"));
+        rt.Run(2);
+
+        GDPRPopup popup = EngineObject.FindObjectOfType<GDPRPopup>()!;
+        popup.buttonAgree!.onClick.Invoke();
+        rt.Run(5);
+        NoInternetPopup? offline = EngineObject.FindObjectOfType<NoInternetPopup>();
+        if (offline is not null)
+        {
+            EngineObject.Destroy(offline.gameObject);
+        }
+
+        GUIController.Instance.ShowScreen<ScreenSettings>(false);
+        rt.Run(40);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "settings.png"));
+        rt.Run(2);
+        Assert.True(File.Exists(Path.Combine(folder!, "settings.png")));
+        Directory.Delete(data, recursive: true);
+    }
+}
