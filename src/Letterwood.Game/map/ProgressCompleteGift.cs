@@ -9,7 +9,7 @@ public class ProgressCompleteGift : Component
     public static ProgressCompleteGift? instance;
 
     public Slider? slider;
-    public float speedFill = 3f;
+    public float speedFill = 10f;
 
     /// <summary>Filled quarters, 0..4.</summary>
     public float endValue;

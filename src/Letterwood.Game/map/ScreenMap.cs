@@ -274,6 +274,15 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 
     protected override void Awake()
     {
+        // The old menu scene may still be there while the new one is built; it is gone by Start.
+        if (!instance.IsAlive())
+        {
+            instance = this;
+        }
+    }
+
+    protected override void Start()
+    {
         if (instance.IsAlive() && instance != this)
         {
             EngineObject.Destroy(this);

@@ -93,7 +93,7 @@ public static class MapScreenBuilder
         slider.fillRect = fill.rectTransform;
         ProgressCompleteGift progress = bar.AddComponent<ProgressCompleteGift>();
         progress.slider = slider;
-        progress.speedFill = 3f;
+        progress.speedFill = 10f;
 
         Text current = Badge(p, "LevelCurrent", new Vector2(-355, -400), SceneKit.Accent);
         Text next = Badge(p, "LevelNext", new Vector2(275, -400), SceneKit.Teal);
