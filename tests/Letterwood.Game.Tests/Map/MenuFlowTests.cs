@@ -1,0 +1,73 @@
+using Game;
+using Letterwood.Engine;
+using Xunit;
+
+namespace Letterwood.Game.Tests;
+
+public class MenuFlowTests
+{
+    private static bool Looping(string id) =>
+        SoundManager.instance!.loopingAudioSources.Exists(s => s.soundInfo.id == id);
+
+    [Fact]
+    public void FreshStartGoesFromTitleThroughChaptersAndTheStoryIntoTheLevelAndBackToTheChapterList()
+    {
+        using GameTestHost host = MenuHost.Start();
+        Assert.True(MenuHost.Shown<ScreenGameStart>());
+        Assert.False(MenuHost.Shown<ScreenChapters>());
+        Assert.True(Looping("menu_track"));
+        Assert.True(Looping("forest_camp"));
+
+        host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
+        // The chapter list waits for the end of "StartScreenHide".
+        Assert.False(MenuHost.Shown<ScreenChapters>());
+        host.StepSeconds(0.5);
+        Assert.True(MenuHost.Shown<ScreenChapters>());
+        host.StepSeconds(0.6);
+        Assert.False(MenuHost.Shown<ScreenGameStart>());
+
+        ButtonChapter first = MenuHost.Card(0);
+        Assert.True(first.isOpen);
+        host.StepSeconds(1.5);
+        host.ClickOn(first.btnOpenMap!.gameObject);
+        host.StepSeconds(0.6);
+        ScreenLoading loading = MenuHost.Screen<ScreenLoading>();
+        Assert.True(loading.gameObject.activeInHierarchy);
+        Assert.Equal(Localization.GetTranslation("chapter.1.prologue"), loading.textDescription!.text);
+        Assert.NotEqual("chapter.1.prologue", loading.textDescription.text);
+        Assert.Equal(Localization.GetTranslation("location.1.title"), loading.m_ChapterPanel!.m_Title!.text);
+
+        host.StepSeconds(1.0);
+        Assert.True(loading.btnTapCather!.gameObject.activeInHierarchy);
+        host.ClickOn(loading.btnTapCather.gameObject);
+        host.StepSeconds(1.0);
+        Assert.Equal(BuildList.GameScene, SceneManager.GetActiveScene().name);
+
+        host.StepSeconds(1.0);
+        host.ClickOn(ScreenGamePlay.instance!.backButton!.gameObject);
+        host.StepSeconds(3.0);
+        Assert.Equal(BuildList.MenuScene, SceneManager.GetActiveScene().name);
+        Assert.True(MenuHost.Shown<ScreenChapters>());
+        Assert.False(MenuHost.Shown<ScreenGameStart>());
+    }
+
+    [Fact]
+    public void BackOnTheChapterListReturnsToTheTitleAndASecondShowFoldsTheStillOpenCard()
+    {
+        using GameTestHost host = MenuHost.Start();
+        host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
+        host.StepSeconds(1.2);
+        Assert.True(MenuHost.Card(0).isOpen);
+
+        host.ClickOn(MenuHost.Screen<ScreenChapters>().btnBack!.gameObject);
+        host.StepSeconds(0.8);
+        Assert.True(MenuHost.Shown<ScreenGameStart>());
+        Assert.False(MenuHost.Shown<ScreenChapters>());
+
+        host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
+        host.StepSeconds(1.2);
+        Assert.True(MenuHost.Shown<ScreenChapters>());
+        Assert.False(MenuHost.Card(0).isOpen);
+        Assert.Null(ButtonChapter.lastOpenBtn);
+    }
+}

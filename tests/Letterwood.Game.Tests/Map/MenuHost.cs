@@ -1,0 +1,36 @@
+using Letterwood.Engine;
+
+namespace Letterwood.Game.Tests;
+
+/// <summary>The game's build list on a test host, with consent already given, so the menu opens on its screens.</summary>
+internal static class MenuHost
+{
+    public static GameTestHost Start(Action<GameTestHost>? beforeLoad = null)
+    {
+        var host = new GameTestHost();
+        BuildList.Register(host.runtime);
+        host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
+        ButtonChapter.lastOpenBtn = null;
+        beforeLoad?.Invoke(host);
+        host.runtime.LoadSceneNow(BuildList.MenuScene);
+        // No network in tests: the connection test reads a local file, so no popup covers the screens.
+        if (TarnUnified.TarnUnifiedControl.IsAwake)
+        {
+            TarnUnified.TarnUnifiedControl control = TarnUnified.TarnUnifiedControl.Instance;
+            control.connectionTestUrl = new Uri(Assets.Path("localization/ui.csv")).AbsoluteUri;
+            control.connectionTestPath = Path.Combine(Path.GetTempPath(), "letterwood-menu-test-" + Environment.ProcessId + ".txt");
+        }
+
+        host.Step(3);
+        return host;
+    }
+
+    public static T Screen<T>()
+        where T : global::Game.GUIScreen => global::Game.GUIController.Instance.FoundScreen<T>() ?? throw new InvalidOperationException(typeof(T).Name + " missing");
+
+    public static bool Shown<T>()
+        where T : global::Game.GUIScreen => Screen<T>().gameObject.activeInHierarchy;
+
+    public static ButtonChapter Card(int index) =>
+        Screen<ScreenChapters>().content!.GetChild(index).gameObject.GetComponent<ButtonChapter>()!;
+}
