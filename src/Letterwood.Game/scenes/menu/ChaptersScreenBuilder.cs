@@ -46,6 +46,9 @@ public static class ChaptersScreenBuilder
         scroll.vertical = true;
         scroll.movementType = MovementType.Unrestricted;
         GameObject contentObject = SceneKit.Node(view.transform, "Content", Vector2.Zero, new Vector2(1080, 0));
+        // The chosen card rests a little above the middle of the view, under the header.
+        contentObject.rectTransform.anchorMin = new Vector2(0.5f, 0.6f);
+        contentObject.rectTransform.anchorMax = new Vector2(0.5f, 0.6f);
         scroll.content = contentObject.rectTransform;
         scroll.viewport = view.rectTransform;
 

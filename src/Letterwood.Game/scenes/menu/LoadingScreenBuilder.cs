@@ -130,7 +130,9 @@ public static class LoadingScreenBuilder
         pulse.Curve("TapToStart", ClipProperty.Alpha).Key(0f, 1f, Interpolation.Ease).Key(0.8f, 0.55f, Interpolation.Ease).Key(1.6f, 1f);
         c.AddState(ScreenLoading.SHOW_STATE, show, next: "LoadScreenWaiting");
         c.AddState("LoadScreenWaiting", pulse);
-        c.AddState(ScreenLoading.HIDE_STATE, MenuClips.Hide("LoadScreenHide", "Page", 40f, nameof(ScreenLoading.CloseWindow), 0.4f));
+        AnimationClip hide = MenuClips.Hide("LoadScreenHide", "Page", 40f, nameof(ScreenLoading.CloseWindow), 0.4f);
+        hide.Curve("TapToStart", ClipProperty.Alpha).Key(0f, 1f).Key(0.25f, 0f);
+        c.AddState(ScreenLoading.HIDE_STATE, hide);
         c.AddState(ScreenLoading.DISAPPEAR_STATE, MenuClips.Hide("LoadScreenDisappear", "", 0f, null));
         return c;
     }
