@@ -22,7 +22,10 @@ public static class ServicesBuilder
         RegisterResources();
         LanguageSettings.ApplyStored();
         TarnUnifiedCreator creator = new GameObject("TarnUnifiedCreator").AddComponent<TarnUnifiedCreator>();
-        creator.checkInternetConnection = true;
+        // Off until a server of ours hosts the test file: pointed at an address nobody answers,
+        // every player would meet the no-connection popup at every start. The address is the
+        // controller's setting; switch this on once it is real.
+        creator.checkInternetConnection = false;
         creator.requestGDPR = true;
         creator.useRateUs = true;
         creator.noInternetPrefab = NoInternetPopup;
