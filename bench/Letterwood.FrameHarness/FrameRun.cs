@@ -13,7 +13,6 @@ internal static class FrameRun
         EngineHost.InstallSystems(rt);
         rt.AddScene(0, name, _ => build(elements));
         rt.LoadSceneNow(0);
-        var renderer = ((HeadlessBackend)rt.backend).headlessRenderer;
 
         for (int i = 0; i < warmup; i++)
         {
@@ -21,6 +20,16 @@ internal static class FrameRun
             rt.Tick();
         }
 
+        return Sample(rt, name, elements, frames, static (r, frame) => MovePointer(r, frame), warmup);
+    }
+
+    /// <summary>
+    /// Times and weighs <paramref name="frames"/> frames of a running scene; <paramref name="input"/>
+    /// moves the simulated pointer before each frame (frame numbers go on from <paramref name="firstFrame"/>).
+    /// </summary>
+    public static FrameStats Sample(EngineRuntime rt, string name, int elements, int frames, Action<EngineRuntime, int> input, int firstFrame = 0)
+    {
+        var renderer = ((HeadlessBackend)rt.backend).headlessRenderer;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -30,8 +39,7 @@ internal static class FrameRun
         int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
-            // The pointer sweeps the screen, so hover and press states change as a player's would.
-            MovePointer(rt, warmup + i);
+            input(rt, firstFrame + i);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             rt.Tick();

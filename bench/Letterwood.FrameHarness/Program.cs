@@ -3,13 +3,18 @@ using Letterwood.Engine;
 using Letterwood.FrameHarness;
 
 // Usage: Letterwood.FrameHarness [elements=500] [--frames N] [--warmup N]
-int elements = 500, frames = 3000, warmup = 600;
+//        Letterwood.FrameHarness --scene game [--level N] [--frames N] [--warmup N]
+//        (the gameplay scene; without --level, the first level whose wheel has seven letters)
+int elements = 500, frames = 3000, warmup = 600, level = 0;
+string scene = "ui";
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--scene": scene = args[++i]; break;
+        case "--level": level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: elements = int.Parse(args[i], CultureInfo.InvariantCulture); break;
     }
 }
@@ -17,11 +22,28 @@ for (int i = 0; i < args.Length; i++)
 Log.ConsoleEnabled = false;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-var rows = new List<FrameStats>
+var rows = new List<FrameStats> { FrameRun.Measure("empty loop", 0, warmup, frames, static _ => { }) };
+if (scene == "game")
 {
-    FrameRun.Measure("empty loop", 0, warmup, frames, static _ => { }),
-    FrameRun.Measure("UI scene", elements, warmup, frames, UIScene.Build),
-};
+    if (Assets.Root is null)
+    {
+        Console.Error.WriteLine("assets folder not found; run from the repository");
+        return 1;
+    }
+
+    Localization.LoadFolder(Assets.Path("localization"));
+    Localization.CurrentLanguage = Localization.English;
+    if (level == 0)
+    {
+        level = GameRun.FirstLevelWithLetters(7);
+    }
+
+    rows.AddRange(GameRun.Measure(level, warmup, frames));
+}
+else
+{
+    rows.Add(FrameRun.Measure("UI scene", elements, warmup, frames, UIScene.Build));
+}
 
 Console.WriteLine($"{frames} frames measured after {warmup} warm-up frames, headless, 1080x1920");
 Console.WriteLine();
@@ -32,3 +54,5 @@ foreach (FrameStats r in rows)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"| {r.name} | {r.elements} | {r.draws} | {r.medianMs:0.0000} | {r.p95Ms:0.0000} | {r.meanMs:0.0000} | {r.bytesPerFrame:0.0} | {r.allocatingFrames} |"));
 }
+
+return 0;

@@ -17,12 +17,6 @@ public class MainController : BaseController
 
     public static MainController? instance;
 
-    /// <summary>
-    /// Where the rate-us message is asked for. The rate-us window lives with the service add-ons; until
-    /// it is there, the request is only logged.
-    /// </summary>
-    public static Action showRateUsMessage = DefaultRateUsMessage;
-
     public GameObject? lineDrawer;
     public int world;
     public int subWorld;
@@ -50,7 +44,7 @@ public class MainController : BaseController
         int count = Prefs.levelCount;
         if (count == RATE_US_LEVEL)
         {
-            showRateUsMessage();
+            RateUsManager.ShowRateUsMessage();
             return;
         }
 
@@ -64,7 +58,7 @@ public class MainController : BaseController
         DateTime last = lastTicks > DateTime.MinValue.Ticks && lastTicks <= DateTime.MaxValue.Ticks ? new DateTime(lastTicks) : DateTime.MinValue;
         if ((now - last).TotalHours >= RATE_US_INTERVAL_HOURS)
         {
-            showRateUsMessage();
+            RateUsManager.ShowRateUsMessage();
             Prefs.IsLastShowRateUs = now.Ticks.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -169,6 +163,4 @@ public class MainController : BaseController
 
         return true;
     }
-
-    private static void DefaultRateUsMessage() => Log.Info("Rate us message asked");
 }
