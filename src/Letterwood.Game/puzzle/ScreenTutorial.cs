@@ -1,5 +1,6 @@
 using Game;
 using Letterwood.Engine;
+using Letterwood.Engine.Platform;
 
 /// <summary>
 /// The tutorial overlay of the gameplay scene: one panel per step. It blocks nothing itself; the
@@ -7,7 +8,11 @@ using Letterwood.Engine;
 /// </summary>
 public class ScreenTutorial : GUIScreen
 {
-    private const string TutorialStepKey = "tutorial_step";
+    public const string TUTORIAL_EVENT = "tutorial_progress";
+    public const string TUTORIAL_EVENT_STEP = "step";
+
+    /// <summary>What the first step reports: the start of the tutorial.</summary>
+    public const int TUTORIAL_START = -1;
 
     public GameObject? firstStep;
     public GameObject? secondStep;
@@ -23,21 +28,21 @@ public class ScreenTutorial : GUIScreen
     {
         isFirstStep = true;
         Only(firstStep);
-        CountStep();
+        CountStep(true);
     }
 
     public void ShowSecondStep()
     {
         isFirstStep = false;
         Only(secondStep);
-        CountStep();
+        CountStep(false);
     }
 
     public void ShowShuffleStep()
     {
         isFirstStep = false;
         Only(shuffleStep);
-        CountStep();
+        CountStep(false);
     }
 
     public void ShowHintStep()
@@ -49,7 +54,7 @@ public class ScreenTutorial : GUIScreen
         }
 
         Only(hintStep);
-        CountStep();
+        CountStep(false);
     }
 
     public void UseTutorialHint()
@@ -66,7 +71,7 @@ public class ScreenTutorial : GUIScreen
     {
         isFirstStep = false;
         Only(keyStep);
-        CountStep();
+        CountStep(false);
     }
 
     public void ShowExtrawordStep()
@@ -74,7 +79,7 @@ public class ScreenTutorial : GUIScreen
         isFirstStep = false;
         Only(null);
         extrawordStep?.SetActive(true);
-        CountStep();
+        CountStep(false);
     }
 
     public void CloseTutorial()
@@ -103,10 +108,12 @@ public class ScreenTutorial : GUIScreen
 
     private static void Set(GameObject? panel, GameObject? shown) => panel?.SetActive(panel == shown);
 
-    private static void CountStep()
+    /// <summary>Counts a shown step and reports it: the first step as the start marker (-1), any other by its new count.</summary>
+    private static void CountStep(bool first)
     {
         int step = Prefs.TutorialStep + 1;
         Prefs.TutorialStep = step;
+        LocalAnalytics.Current.LogEvent(TUTORIAL_EVENT, new[] { new KeyValuePair<string, object?>(TUTORIAL_EVENT_STEP, first ? TUTORIAL_START : step) });
         Log.Info("Tutorial step = " + step);
     }
 }

@@ -28,6 +28,9 @@ public static class GameScene
     public static readonly Vector2 PreviewCentre = new(0, 60);
     public static readonly Vector2 WheelCentre = new(0, -525);
 
+    /// <summary>The "already found" notice, between the preview and the wheel.</summary>
+    public static readonly Vector2 ExistNoticeAt = new(0, -105);
+
     public static void Build(Scene scene)
     {
         if (EngineRuntime.Current is { } rt)
@@ -106,9 +109,10 @@ public static class GameScene
         pan.extraWordButton = extra;
         shuffle.onClick.AddListener(pan.Shuffle);
         hint.onClick.AddListener(board.HintClick);
-        extra.onClick.AddListener(static () => SoundManager.instance?.Play("click"));
+        extra.onClick.AddListener(static () => DialogController.instance?.ShowDialog(DialogType.ExtraWord));
 
-        new GameObject("ExtraWord").AddComponent<ExtraWord>();
+        ExtraWordTemplates.BuildCollector(root, extra, preview.transform, ExistNoticeAt);
+        CoinFlightTemplates.Ensure();
 
         // Letters fly above the board and the wheel.
         GameObject fly = SceneKit.Fill(root, "TextFly");
@@ -127,10 +131,12 @@ public static class GameScene
         GameObject screens = SceneKit.Canvas("Screens", 10);
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
         gui.screensRoot = screens;
-        gui.currentScreens = new GUIScreen[] { BuildTutorial(screens.transform), SettingsScreenBuilder.Build(screens.transform) };
+        var pointAt = new TutorialScreenBuilder.Targets(WheelCentre, shuffle.rectTransform.anchoredPosition, hint.rectTransform.anchoredPosition, extra.rectTransform.anchoredPosition, shuffle.rectTransform.sizeDelta.X);
+        gui.currentScreens = new GUIScreen[] { TutorialScreenBuilder.Build(screens.transform, pointAt), SettingsScreenBuilder.Build(screens.transform) };
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
         DialogTemplates.Register(dialogs);
+        ExtraWordTemplates.Register(dialogs);
 
         GameObject faderCanvas = SceneKit.Canvas("Fader", 1000);
         ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
@@ -293,62 +299,6 @@ public static class GameScene
         go.AddComponent<ParticleBurst>();
         return go;
     });
-
-    private static ScreenTutorial BuildTutorial(Transform parent)
-    {
-        GameObject go = SceneKit.Fill(parent, "ScreenTutorial");
-        ScreenTutorial tutorial = go.AddComponent<ScreenTutorial>();
-        tutorial.guiLayer = ScreenLayer.Popup;
-        tutorial.firstStep = Panel(go.transform, "FirstStep", "tutorial.panel.first", false);
-        AskedWord(tutorial.firstStep.transform, "tutorial.step.1");
-        tutorial.secondStep = Panel(go.transform, "SecondStep", "tutorial.panel.second", false);
-        AskedWord(tutorial.secondStep.transform, "tutorial.step.2");
-        tutorial.shuffleStep = Panel(go.transform, "ShuffleStep", "tutorial.panel.shuffle", false);
-        tutorial.hintStep = Panel(go.transform, "HintStep", "tutorial.panel.hint", false);
-        tutorial.keyStep = Panel(go.transform, "KeyStep", "tutorial.panel.key", true);
-        tutorial.extrawordStep = Panel(go.transform, "ExtrawordStep", "tutorial.panel.extraword", true);
-        tutorial.shuffleTutorialButton = SceneKit.PillButton(tutorial.shuffleStep.transform, "Shuffle", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, -100), new Vector2(260, 84), SceneKit.Teal, SceneKit.Cream);
-        tutorial.hintTutorialButton = SceneKit.PillButton(tutorial.hintStep.transform, "Hint", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, -100), new Vector2(260, 84), SceneKit.Accent, SceneKit.Cream);
-        BindClose(tutorial, tutorial.keyStep);
-        BindClose(tutorial, tutorial.extrawordStep);
-        for (int i = 0; i < go.transform.childCount; i++)
-        {
-            go.transform.GetChild(i).gameObject.SetActive(false);
-        }
-
-        return tutorial;
-    }
-
-    /// <summary>The word a panel asks for, on a small tag at the card's top edge.</summary>
-    private static void AskedWord(Transform panel, string term)
-    {
-        GameObject tag = SceneKit.Node(panel, "Word", new Vector2(0, 56), new Vector2(240, 72));
-        SceneKit.Shape(tag.transform, "Pill", Vector2.Zero, new Vector2(240, 72), ImageShape.RoundedRectangle, SceneKit.Leaf, 36);
-        SceneKit.Label(tag.transform, "Text", Localization.GetTranslation(term).ToUpperInvariant(), SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(0, 2), new Vector2(240, 72));
-    }
-
-    private static void BindClose(ScreenTutorial tutorial, GameObject panel)
-    {
-        Button ok = SceneKit.PillButton(panel.transform, "Close", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, -100), new Vector2(260, 84), SceneKit.Leaf, SceneKit.Cream);
-        ok.onClick.AddListener(tutorial.CloseTutorial);
-    }
-
-    /// <summary>A tutorial card between the preview and the wheel: it hints, it does not cover the letters.</summary>
-    private static GameObject Panel(Transform parent, string name, string term, bool withButton)
-    {
-        float height = withButton ? 270 : 150;
-        GameObject panel = SceneKit.Node(parent, name, new Vector2(0, withButton ? -40 : -92), new Vector2(940, height));
-        SceneKit.Shape(panel.transform, "Shadow", new Vector2(0, -8), new Vector2(940, height), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.35f), 40);
-        Image card = SceneKit.Shape(panel.transform, "Card", Vector2.Zero, new Vector2(940, height), ImageShape.RoundedRectangle, SceneKit.Cream.WithAlpha(0.96f), 40);
-        card.outlineWidth = 5f;
-        card.outlineColor = SceneKit.Amber;
-        Text text = SceneKit.Label(panel.transform, "Text", Localization.GetTranslation(term), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(0, withButton ? 50 : -22), new Vector2(860, 100));
-        text.wrap = true;
-        text.bestFit = true;
-        text.resizeTextMinSize = 26;
-        text.resizeTextMaxSize = 42;
-        return panel;
-    }
 
     private static ScreenSettings BuildSettings(Transform parent)
     {

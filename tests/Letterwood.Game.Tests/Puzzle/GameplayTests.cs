@@ -88,12 +88,12 @@ public sealed class GameplayTests
     {
         using var p = new PlayHost(() => OnLevel(0));
         p.Play("ETA");
-        Assert.Equal(new[] { "ETA" }, ExtraWord.instance!.handedOver);
+        Assert.Equal(new[] { "ETA" }, ExtraWord.instance!.extraWords);
         Assert.All(p.board.lines, l => Assert.False(l.isShown));
 
         p.Play("TE");
         Assert.Equal(p.preview.wrongColor, p.preview.backgroundImage!.color);
-        Assert.Single(ExtraWord.instance.handedOver);
+        Assert.Single(ExtraWord.instance.extraWords);
 
         // An empty press is judged too: the empty word is wrong.
         p.host.Click(new System.Numerics.Vector2(540, 1000));
