@@ -142,10 +142,7 @@ public static class GameScene
         ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
         fader.fadeSpeed = 2.5f;
         fader.fromInDelay = 0.2f;
-        Image black = SceneKit.Fill(faderCanvas.transform, "Black").AddComponent<Image>();
-        black.color = Color.black;
-        black.raycastTarget = false;
-        faderCanvas.AddComponent<FaderOverlay>().image = black;
+        // The fader draws its own black cover above every canvas.
         faderCanvas.AddComponent<FadeInOnStart>();
 
         if (LaunchOptions.current.autoplay)
@@ -159,6 +156,7 @@ public static class GameScene
     {
         Image bg = SceneKit.Fill(root, "Background").AddComponent<Image>();
         bg.raycastTarget = false;
+        // The art tool paints chapter_01 … chapter_16, numbered from 1: chapter 0 is chapter_01.
         Sprite? painted = SceneKit.TrySprite("sprites/bg/chapter_" + (chapter + 1).ToString("00", CultureInfo.InvariantCulture) + ".png");
         if (painted is not null)
         {
@@ -222,9 +220,9 @@ public static class GameScene
         title.bestFit = true;
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 50;
-        Text levelWord = SceneKit.Label(bar.transform, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.BodyFont, 40, SceneKit.Honey, new Vector2(-100, -22), new Vector2(200, 50), TextAnchor.MiddleRight);
+        Text levelWord = SceneKit.Label(bar.transform, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.BodyFont, 40, SceneKit.Honey, new Vector2(-100, -26), new Vector2(200, 60), TextAnchor.MiddleRight);
         _ = levelWord;
-        Text level = SceneKit.Label(bar.transform, "Level", "", SceneKit.BoldFont, 44, SceneKit.Honey, new Vector2(50, -22), new Vector2(90, 50), TextAnchor.MiddleLeft);
+        Text level = SceneKit.Label(bar.transform, "Level", "", SceneKit.BoldFont, 44, SceneKit.Honey, new Vector2(50, -26), new Vector2(90, 60), TextAnchor.MiddleLeft);
 
         GameObject coins = SceneKit.Node(bar.transform, "Coins", new Vector2(270, 10), new Vector2(210, 80));
         SceneKit.Shape(coins.transform, "Pill", Vector2.Zero, new Vector2(210, 80), ImageShape.RoundedRectangle, SceneKit.Cocoa.WithAlpha(0.6f), 40);
