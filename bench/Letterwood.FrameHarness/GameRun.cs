@@ -13,6 +13,8 @@ internal static class GameRun
     /// <summary>Frames for one sweep round the wheel and back: two seconds at 60 frames a second.</summary>
     private const int DragPeriod = 120;
 
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(2);
+
     /// <summary>The first shipped level (past the tutorial ones) whose wheel has <paramref name="letters"/> letters, or 0.</summary>
     public static int FirstLevelWithLetters(int letters)
     {
@@ -46,8 +48,11 @@ internal static class GameRun
 
         string name = "game, level " + level + ", " + pan.numLetters + " letters";
 
-        // The fader lifts, the music starts, the letters settle.
-        for (int i = 0; i < warmup; i++)
+        // The fader lifts, the music starts, the letters settle. Frames here take a fraction of a
+        // millisecond, so the warm-up also lasts long enough in wall time for the JIT to finish
+        // recompiling the hot methods; otherwise the idle row measures half-optimised code.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < warmup || wall.Elapsed < WarmupTime; i++)
         {
             rt.Tick();
         }
