@@ -49,7 +49,7 @@ public static class TextLayout
     public static float PreferredWidth(FontAsset font, ReadOnlySpan<char> text, float size)
     {
         ArgumentNullException.ThrowIfNull(font);
-        Run(font, text, size, 0, false, 1, TextAlignment.Left, null, out float widest);
+        Run(font, text, size, 0, false, 1, TextAlignment.Left, null, out float widest, out _);
         return widest;
     }
 
@@ -57,7 +57,7 @@ public static class TextLayout
     public static float PreferredHeight(FontAsset font, ReadOnlySpan<char> text, float size, float width, bool wrap, float lineSpacing = 1f)
     {
         ArgumentNullException.ThrowIfNull(font);
-        int lines = Run(font, text, size, width, wrap, lineSpacing, TextAlignment.Left, null, out _);
+        int lines = Run(font, text, size, width, wrap, lineSpacing, TextAlignment.Left, null, out _, out _);
         return BlockHeight(font, size, lines, lineSpacing);
     }
 
@@ -82,7 +82,7 @@ public static class TextLayout
         ArgumentNullException.ThrowIfNull(result);
         result.Clear();
         result.Size = size;
-        int lines = Run(font, text, size, width, wrap, lineSpacing, hAlign, result, out _);
+        int lines = Run(font, text, size, width, wrap, lineSpacing, hAlign, result, out _, out _);
         result.LineCount = lines;
         if (lines == 0)
         {
@@ -108,8 +108,8 @@ public static class TextLayout
 
     /// <summary>
     /// The largest whole size from <paramref name="minSize"/> to <paramref name="maxSize"/> at which
-    /// the text fits the box (no line wider, the lines no taller); <paramref name="minSize"/> when
-    /// none does.
+    /// the text fits the box (no line wider, the lines no taller, no word broken between its letters);
+    /// <paramref name="minSize"/> when none does.
     /// </summary>
     public static int BestFitSize(FontAsset font, ReadOnlySpan<char> text, int minSize, int maxSize, float width, float height, bool wrap, float lineSpacing = 1f)
     {
@@ -119,8 +119,8 @@ public static class TextLayout
         while (lo <= hi)
         {
             int mid = lo + ((hi - lo) / 2);
-            int lines = Run(font, text, mid, width, wrap, lineSpacing, TextAlignment.Left, null, out float widest);
-            bool fits = widest <= width + Tolerance && BlockHeight(font, mid, lines, lineSpacing) <= height + Tolerance;
+            int lines = Run(font, text, mid, width, wrap, lineSpacing, TextAlignment.Left, null, out float widest, out bool brokeWord);
+            bool fits = !brokeWord && widest <= width + Tolerance && BlockHeight(font, mid, lines, lineSpacing) <= height + Tolerance;
             if (fits)
             {
                 best = mid;
@@ -148,7 +148,8 @@ public static class TextLayout
 
     /// <summary>
     /// Breaks the text into lines and, when <paramref name="result"/> is given, places its glyphs
-    /// with each line aligned across <paramref name="width"/>. Returns the line count.
+    /// with each line aligned across <paramref name="width"/>. Returns the line count;
+    /// <paramref name="brokeWord"/> tells whether a word wider than the box had to be split.
     /// </summary>
     private static int Run(
         FontAsset font,
@@ -159,9 +160,11 @@ public static class TextLayout
         float lineSpacing,
         TextAlignment hAlign,
         TextLayoutResult? result,
-        out float widest)
+        out float widest,
+        out bool brokeWord)
     {
         widest = 0;
+        brokeWord = false;
         if (text.IsEmpty)
         {
             return 0;
@@ -247,6 +250,7 @@ public static class TextLayout
                 if (wrap && lineHasInk && pen + kern + advance > limit)
                 {
                     // Only a word wider than the box gets here: break it between characters.
+                    brokeWord = true;
                     EndLine();
                     kern = 0;
                 }

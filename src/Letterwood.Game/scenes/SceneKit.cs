@@ -104,14 +104,20 @@ public static class SceneKit
         return b;
     }
 
-    /// <summary>A pill-shaped button with a label.</summary>
+    /// <summary>
+    /// A pill-shaped button with a label. The label keeps clear of the rounded ends and shrinks a
+    /// little for a long word (a translation may run longer than the English).
+    /// </summary>
     public static Button PillButton(Transform parent, string name, string label, Vector2 at, Vector2 size, Color face, Color textColor)
     {
         GameObject holder = Node(parent, name, at, size);
         Shape(holder.transform, "Shadow", new Vector2(0, -10), size, ImageShape.RoundedRectangle, Shadow.WithAlpha(0.4f), size.Y * 0.5f);
         Image faceImage = Shape(holder.transform, "Face", Vector2.Zero, size, ImageShape.RoundedRectangle, face, size.Y * 0.5f);
         faceImage.raycastTarget = true;
-        Label(faceImage.transform, "Label", label, TitleFont, size.Y * 0.42f, textColor, Vector2.Zero, size);
+        Text text = Label(faceImage.transform, "Label", label, TitleFont, size.Y * 0.42f, textColor, Vector2.Zero, new Vector2(size.X - (size.Y * 0.5f), size.Y));
+        text.bestFit = true;
+        text.resizeTextMaxSize = (int)(size.Y * 0.42f);
+        text.resizeTextMinSize = (int)(size.Y * 0.3f);
         Button b = holder.AddComponent<Button>();
         b.targetGraphic = faceImage;
         return b;

@@ -141,6 +141,18 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Best_fit_shrinks_a_long_word_rather_than_break_it()
+    {
+        // Wrapping would split the word between letters at the largest size; that is no fit.
+        const string word = "Восхитительно!";
+        float wide = TextLayout.MeasureWidth(Body, word, 60);
+        int best = TextLayout.BestFitSize(Body, word, 10, 60, wide - 20, 500, true, 1);
+        Assert.InRange(best, 10, 59);
+        Assert.True(TextLayout.MeasureWidth(Body, word, best) <= wide - 20);
+        Assert.True(TextLayout.MeasureWidth(Body, word, best + 1) > wide - 20);
+    }
+
+    [Fact]
     public void Empty_text_takes_no_room()
     {
         var result = new TextLayoutResult();

@@ -140,6 +140,9 @@ public static class ChaptersScreenBuilder
         SceneKit.Shape(locked.transform, "Disc", new Vector2(0, 30), new Vector2(130, 130), ImageShape.Ellipse, SceneKit.Cocoa.WithAlpha(0.8f));
         Icon(locked.transform, "sprites/icons/lock.png", "\u25a0", SceneKit.Honey, new Vector2(0, 30));
         Text lockText = SceneKit.Label(locked.transform, "Text", "", SceneKit.BoldFont, 38, SceneKit.Cream, new Vector2(0, -110), new Vector2(720, 60));
+        lockText.bestFit = true;
+        lockText.resizeTextMinSize = 28;
+        lockText.resizeTextMaxSize = 38;
         lockText.gameObject.AddComponent<LocalizedText>().term = "chapters.locked";
         chapter.lockedMark = locked;
 

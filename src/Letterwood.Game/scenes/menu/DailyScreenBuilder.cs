@@ -30,6 +30,9 @@ public static class DailyScreenBuilder
         ribbon.outlineWidth = 5f;
         ribbon.outlineColor = SceneKit.Cream;
         Text title = SceneKit.Label(ribbon.transform, "Title", string.Empty, SceneKit.TitleFont, 64, SceneKit.Cream, Vector2.Zero, new Vector2(740, 130));
+        title.bestFit = true;
+        title.resizeTextMinSize = 48;
+        title.resizeTextMaxSize = 64;
         title.shadowColor = SceneKit.Shadow.WithAlpha(0.6f);
         Text message = SceneKit.Label(c, "Message", Localization.GetTranslation("gift.message"), SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 230), new Vector2(820, 140));
         message.wrap = true;

@@ -48,6 +48,9 @@ public static class LoadingScreenBuilder
         GameObject hint = SceneKit.Node(go.transform, "TapToStart", new Vector2(90, -720), new Vector2(700, 110));
         SceneKit.Shape(hint.transform, "Pill", Vector2.Zero, new Vector2(620, 100), ImageShape.RoundedRectangle, SceneKit.Accent, 50);
         Text tap = SceneKit.Label(hint.transform, "Text", "", SceneKit.TitleFont, 44, SceneKit.Cream, new Vector2(0, 2), new Vector2(600, 90));
+        tap.bestFit = true;
+        tap.resizeTextMinSize = 32;
+        tap.resizeTextMaxSize = 44;
         tap.gameObject.AddComponent<LocalizedText>().term = "loading.tap";
         hint.AddComponent<CanvasGroup>();
         screen.tapToStart = hint;

@@ -30,6 +30,9 @@ public static class StartScreenBuilder
         Leaf(content.transform, new Vector2(-395, 660), -30f);
         Leaf(content.transform, new Vector2(400, 470), 150f);
         Text tagline = SceneKit.Label(content.transform, "Tagline", "", SceneKit.BodyFont, 50, SceneKit.Honey, new Vector2(0, 420), new Vector2(960, 80));
+        tagline.bestFit = true;
+        tagline.resizeTextMinSize = 40;
+        tagline.resizeTextMaxSize = 50;
         tagline.gameObject.AddComponent<LocalizedText>().term = "start.tagline";
 
         Button play = SceneKit.PillButton(content.transform, "PlayButton", "", new Vector2(0, -430), new Vector2(560, 170), SceneKit.Accent, SceneKit.Cream);

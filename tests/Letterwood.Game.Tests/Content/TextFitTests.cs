@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Game;
+using Letterwood.Engine;
+using Xunit;
+
+namespace Letterwood.Game.Tests;
+
+/// <summary>
+/// Measures every translated text against the box it is drawn in, in both languages, with the box's
+/// own font, size, wrapping and best fit: what a player would see cut off or spilling out.
+/// </summary>
+public class TextFitTests
+{
+    // Layout rounding of a pixel or two is not an overflow anyone sees.
+    private const float Tolerance = 1.5f;
+
+    private static readonly string[] Scenes = { BuildList.MenuScene, BuildList.GameScene };
+
+    public static TheoryData<string> Languages => new() { Localization.English, Localization.Russian };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryTranslatedTextOnTheScreensAndInTheTemplatesFitsItsBox(string language)
+    {
+        var overflows = new SortedSet<string>(StringComparer.Ordinal);
+        int measured = 0;
+        foreach (string scene in Scenes)
+        {
+            using GameTestHost host = Open(scene, language);
+            Dictionary<string, string> termOf = TermsByTranslation();
+
+            // Each screen once, so texts filled in on show are laid out too.
+            GUIScreen[] screens = GUIController.Instance.screens.ToArray();
+            Assert.NotEmpty(screens);
+            foreach (GUIScreen screen in screens)
+            {
+                GUIController.Instance.ShowScreen(screen, true);
+                host.Step(4);
+                measured += CheckTexts(EngineObject.FindObjectsOfType<Text>(includeInactive: true), termOf, language, overflows);
+            }
+
+            foreach (Template template in GameTemplates())
+            {
+                GameObject made = template.Instantiate();
+                host.Step(3);
+                if (made.IsAlive())
+                {
+                    measured += CheckTexts(made.GetComponentsInChildren<Text>(includeInactive: true), termOf, language, overflows);
+                    EngineObject.DestroyImmediate(made);
+                }
+            }
+        }
+
+        // A walk that found nothing to measure would pass for the wrong reason.
+        Assert.True(measured > 50, "only " + measured + " translated texts measured");
+        Assert.True(overflows.Count == 0, "Texts that do not fit their box:\n" + string.Join("\n", overflows));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryStoryTermFitsTheBoxItIsShownIn(string language)
+    {
+        var overflows = new List<string>();
+        using (GameTestHost host = Open(BuildList.MenuScene, language))
+        {
+            ScreenLoading loading = MenuHost.Screen<ScreenLoading>();
+            CheckTerms(loading.textDescription!, "loading story", language, overflows, @"^chapter\.\d+\.prologue$", @"^chapter\.\d+\.story\.\d+$");
+            CheckTerms(loading.m_ChapterPanel!.m_Title!, "loading card title", language, overflows, @"^location\.\d+\.title$");
+            CheckTerms(loading.m_ChapterPanel.m_DescriptionTitle!, "loading card description", language, overflows, @"^location\.\d+\.desc$");
+
+            ScreenMap map = MenuHost.Screen<ScreenMap>();
+            CheckTerms(map.complimetns!, "map compliment", language, overflows, @"^chapter\.\d+\.epilogue$", @"^cheering\.up\.\d+$");
+            CheckTerms(map.chpaterText!, "map chapter title", language, overflows, @"^location\.\d+\.title$");
+
+            // The gift screen's title is one of two, and the reward card puts the level number after its word.
+            DailyScreen daily = MenuHost.Screen<DailyScreen>();
+            CheckTexts(daily.title!, "gift screen title", language, overflows, new[] { (DailyScreen.TITLE_DAILY, Translation(DailyScreen.TITLE_DAILY, language)), (DailyScreen.TITLE_BONUS, Translation(DailyScreen.TITLE_BONUS, language)) });
+            string lastLevel = LastLevelNumber().ToString(CultureInfo.InvariantCulture);
+            CheckTexts(MenuHost.Screen<ScreenLevelCompleted>().levelText!, "level complete card", language, overflows, new[] { ("levelcomp.level", Translation("levelcomp.level", language) + lastLevel) });
+
+            ButtonChapter card = MenuHost.Card(0);
+            CheckTerms(card.chapter!, "chapter card title", language, overflows, @"^location\.\d+\.title$");
+            CheckTerms(card.discr!, "chapter card description", language, overflows, @"^location\.\d+\.desc$");
+        }
+
+        using (GameTestHost host = Open(BuildList.GameScene, language))
+        {
+            ScreenGamePlay hud = EngineObject.FindObjectOfType<ScreenGamePlay>(includeInactive: true)!;
+            CheckTerms(hud.chapterText!, "top bar chapter title", language, overflows, @"^location\.\d+\.title$");
+        }
+
+        Assert.True(overflows.Count == 0, "Story texts that do not fit their box:\n" + string.Join("\n", overflows));
+    }
+
+    private static GameTestHost Open(string scene, string language)
+    {
+        var host = new GameTestHost();
+        GameState.ResetForTests();
+        Localization.CurrentLanguage = language;
+        host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
+        ButtonChapter.lastOpenBtn = null;
+        BuildList.Register(host.runtime);
+        host.runtime.LoadSceneNow(scene);
+        host.Step(3);
+        return host;
+    }
+
+    /// <summary>The highest level number a player can reach: one per level in the level tables.</summary>
+    private static int LastLevelNumber()
+    {
+        int levels = 0;
+        foreach (string term in Localization.Table.Terms)
+        {
+            if (term.StartsWith("config.word.level.", StringComparison.Ordinal))
+            {
+                levels++;
+            }
+        }
+
+        Assert.True(levels > 0, "no levels in the tables");
+        return levels;
+    }
+
+    /// <summary>The game's shared templates: every public static template of the game assembly.</summary>
+    private static IEnumerable<Template> GameTemplates()
+    {
+        foreach (Type type in typeof(BuildList).Assembly.GetTypes())
+        {
+            foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.FieldType == typeof(Template) && field.GetValue(null) is Template t)
+                {
+                    yield return t;
+                }
+            }
+        }
+    }
+
+    /// <summary>Translation in the current language → its term, for texts the builders fill at build time.</summary>
+    private static Dictionary<string, string> TermsByTranslation()
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string term in Localization.Table.Terms)
+        {
+            // The level tables hold puzzle letters, not texts of a box.
+            if (term.StartsWith("config.", StringComparison.Ordinal) || !Localization.TryGetTranslation(term, out string text) || text.Trim().Length == 0)
+            {
+                continue;
+            }
+
+            map.TryAdd(text, term);
+            map.TryAdd(text.ToUpperInvariant(), term);
+        }
+
+        return map;
+    }
+
+    private static int CheckTexts(IEnumerable<Text> texts, Dictionary<string, string> termOf, string language, ISet<string> overflows)
+    {
+        int measured = 0;
+        foreach (Text t in texts)
+        {
+            if (!t.enabled || t.font is null)
+            {
+                continue;
+            }
+
+            LocalizedText? localized = t.GetComponent<LocalizedText>();
+            string? term = null;
+            if (localized is not null && localized.term.Length > 0)
+            {
+                // A text under an inactive object gets its words when first enabled: give them now.
+                localized.Apply();
+                term = localized.term;
+            }
+
+            term ??= termOf.GetValueOrDefault(t.text);
+            if (term is null || t.text.Length == 0)
+            {
+                continue;
+            }
+
+            measured++;
+            string? problem = Overflow(t, t.text, t.resolvedFontSize);
+            if (problem is not null)
+            {
+                overflows.Add(Describe(term, language, t, t.resolvedFontSize, problem));
+            }
+        }
+
+        return measured;
+    }
+
+    /// <summary>Lays each matching term out in <paramref name="box"/> as the box would, best fit included.</summary>
+    private static void CheckTerms(Text box, string where, string language, List<string> overflows, params string[] patterns)
+    {
+        foreach (string pattern in patterns)
+        {
+            var regex = new Regex(pattern, RegexOptions.CultureInvariant);
+            var found = new List<(string, string)>();
+            foreach (string term in Localization.Table.Terms)
+            {
+                if (regex.IsMatch(term))
+                {
+                    found.Add((term, Translation(term, language)));
+                }
+            }
+
+            // Sixteen chapters, each with its own terms of every kind.
+            Assert.True(found.Count >= 16, pattern + " matched " + found.Count + " terms");
+            CheckTexts(box, where, language, overflows, found);
+        }
+    }
+
+    private static void CheckTexts(Text box, string where, string language, List<string> overflows, IEnumerable<(string Term, string Text)> shown)
+    {
+        FontAsset font = box.font ?? throw new InvalidOperationException(where + " has no font");
+        Rect r = box.rectTransform.rect;
+        foreach ((string term, string text) in shown)
+        {
+            float size = box.bestFit
+                ? TextLayout.BestFitSize(font, text, Math.Min(box.resizeTextMinSize, box.resizeTextMaxSize), box.resizeTextMaxSize, r.width, r.height, box.wrap, box.lineSpacing)
+                : box.fontSize;
+            string? problem = Overflow(box, text, size);
+            if (problem is not null)
+            {
+                overflows.Add(where + ": " + Describe(term, language, box, size, problem));
+            }
+        }
+    }
+
+    private static string Translation(string term, string language) =>
+        Localization.Table.TryGet(term, LocalizationTable.LanguageIndex(language), out string text) ? text : throw new InvalidOperationException("no " + language + " for " + term);
+
+    /// <summary>Why <paramref name="text"/> at <paramref name="size"/> spills out of the box, or null when it fits.</summary>
+    private static string? Overflow(Text box, string text, float size)
+    {
+        FontAsset font = box.font!;
+        Rect r = box.rectTransform.rect;
+        float height = TextLayout.PreferredHeight(font, text, size, r.width, box.wrap, box.lineSpacing);
+        if (height > r.height + Tolerance)
+        {
+            return "needs height " + Px(height);
+        }
+
+        if (!box.wrap)
+        {
+            float width = TextLayout.PreferredWidth(font, text, size);
+            return width > r.width + Tolerance ? "needs width " + Px(width) : null;
+        }
+
+        // Wrapping breaks a word wider than the box between its letters: that is no fit either.
+        foreach (string word in text.Split(' ', '\n'))
+        {
+            float width = TextLayout.MeasureWidth(font, word, size);
+            if (width > r.width + Tolerance)
+            {
+                return "word \"" + word + "\" needs width " + Px(width);
+            }
+        }
+
+        return null;
+    }
+
+    private static string Describe(string term, string language, Text box, float size, string problem)
+    {
+        Rect r = box.rectTransform.rect;
+        string fit = box.bestFit ? " (best fit " + box.resizeTextMinSize.ToString(CultureInfo.InvariantCulture) + "–" + box.resizeTextMaxSize.ToString(CultureInfo.InvariantCulture) + ")" : string.Empty;
+        return term + " [" + language + "] size " + Px(size) + fit + " in " + Px(r.width) + "×" + Px(r.height) + " (" + box.gameObject.name + "): " + problem;
+    }
+
+    private static string Px(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+}
