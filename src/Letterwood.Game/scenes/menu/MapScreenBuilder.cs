@@ -14,7 +14,7 @@ public static class MapScreenBuilder
 {
     public const string STILL_STATE = "Still";
     public const string SHOWN_STATE = "Shown";
-    public const string PANEL_STARS = "WinPanelStars";
+    public const string PANEL_STARS = WinScreenMap.STARS_CLIP;
 
     public static ScreenMap Build(Transform screensRoot)
     {
