@@ -14,7 +14,7 @@ public static class MapScreenBuilder
 {
     public const string STILL_STATE = "Still";
     public const string SHOWN_STATE = "Shown";
-    public const string PANEL_STARS = WinScreenMap.STARS_CLIP;
+    public const string PANEL_STARS = "WinPanelStars";
 
     public static ScreenMap Build(Transform screensRoot)
     {
@@ -135,6 +135,7 @@ public static class MapScreenBuilder
         panel.AddComponent<WinScreenMap>();
         panel.AddComponent<Animator>().controller = PanelController();
         root.AddComponent<Animator>().controller = ScreenController();
+        LevelScrollBuilder.Build(map);
 
         return map;
     }
