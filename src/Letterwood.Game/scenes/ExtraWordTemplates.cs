@@ -176,8 +176,8 @@ public static class ExtraWordTemplates
         Text progressText = SceneKit.Label(track.transform, "Count", "", SceneKit.BoldFont, 44, SceneKit.Cocoa, new Vector2(0, 1), new Vector2(600, 64));
 
         // Reward: a coin and its amount, the coins fly from here.
-        Image coin = SceneKit.SpriteOrShape(panel, "RewardCoin", "sprites/icons/coin.png", new Vector2(-50, -185), new Vector2(76, 76), ImageShape.Ellipse, SceneKit.Honey);
-        Text amount = SceneKit.Label(panel, "RewardAmount", "", SceneKit.TitleFont, 58, SceneKit.Cocoa, new Vector2(40, -183), new Vector2(150, 80), TextAnchor.MiddleLeft);
+        Image coin = SceneKit.SpriteOrShape(panel, "RewardCoin", "sprites/icons/coin.png", new Vector2(-48, -185), new Vector2(76, 76), ImageShape.Ellipse, SceneKit.Honey);
+        Text amount = SceneKit.Label(panel, "RewardAmount", "", SceneKit.TitleFont, 58, SceneKit.Cocoa, new Vector2(78, -183), new Vector2(150, 80), TextAnchor.MiddleLeft);
 
         Button claim = SceneKit.PillButton(panel, "Claim", Localization.GetTranslation("extraword.button.claim"), new Vector2(0, -310), new Vector2(400, 120), SceneKit.Leaf, SceneKit.Cream);
         if (claim.GetComponentInChildren<Text>() is { } claimLabel)
@@ -196,11 +196,7 @@ public static class ExtraWordTemplates
 
         // The coins land on the scene's coin counter when there is one, else at the panel's top.
         GameObject landing = SceneKit.Node(root.transform, "EndFlyPos", new Vector2(0, 500), Vector2.Zero);
-        Transform? counter = CoinCounter();
-        if (counter is not null)
-        {
-            landing.transform.position = counter.position;
-        }
+        landing.AddComponent<StickTo>().target = CoinCounter();
 
         ExtraWordDialog dialog = root.AddComponent<ExtraWordDialog>();
         dialog.dialogType = DialogType.ExtraWord;

@@ -17,6 +17,13 @@ public static class TutorialScreenBuilder
     /// <summary>Cards sit between the preview and the wheel: they never cover the letters or the board.</summary>
     public const float CARD_Y = -105f;
 
+    public const float CARD_HEIGHT = 170f;
+
+    /// <summary>A card with a button is taller and sits a little higher, still clear of the letters.</summary>
+    public const float BUTTON_CARD_HEIGHT = 250f;
+
+    public const float BUTTON_CARD_Y = -95f;
+
     public static readonly AnimatorController RingAnimations = BuildRingAnimations();
 
     /// <summary>Where the panels point: the wheel's centre and the three round buttons of the scene.</summary>
@@ -34,17 +41,17 @@ public static class TutorialScreenBuilder
 
         tutorial.shuffleStep = Card(t, "ShuffleStep", "tutorial.panel.shuffle", 0f, out _);
         tutorial.shuffleTutorialButton = TutorialButton(tutorial.shuffleStep.transform, "ShuffleTutorialButton", at.shuffle, at.buttonSize, SceneKit.Teal, "sprites/icons/shuffle.png", "\u21c4");
-        Finger(tutorial.shuffleStep.transform, at.shuffle + new Vector2(0, -at.buttonSize * 0.15f));
+        Finger(tutorial.shuffleStep.transform, at.shuffle + new Vector2(at.buttonSize * 0.1f, 0));
 
         tutorial.hintStep = Card(t, "HintStep", "tutorial.panel.hint", 0f, out _);
         tutorial.hintTutorialButton = TutorialButton(tutorial.hintStep.transform, "HintTutorialButton", at.hint, at.buttonSize, SceneKit.Accent, "sprites/icons/hint.png", "?");
-        Finger(tutorial.hintStep.transform, at.hint + new Vector2(0, -at.buttonSize * 0.15f));
+        Finger(tutorial.hintStep.transform, at.hint + new Vector2(at.buttonSize * 0.1f, 0));
 
-        tutorial.keyStep = Card(t, "KeyStep", "tutorial.panel.key", 0f, out _);
-        OkButton(tutorial, tutorial.keyStep.transform);
+        tutorial.keyStep = Card(t, "KeyStep", "tutorial.panel.key", 0f, out Transform keyCard, withButton: true);
+        OkButton(tutorial, keyCard);
 
-        tutorial.extrawordStep = Card(t, "ExtrawordStep", "tutorial.panel.extraword", 0f, out _);
-        OkButton(tutorial, tutorial.extrawordStep.transform);
+        tutorial.extrawordStep = Card(t, "ExtrawordStep", "tutorial.panel.extraword", 0f, out Transform extraCard, withButton: true);
+        OkButton(tutorial, extraCard);
         Ring(tutorial.extrawordStep.transform, at.extraWord, at.buttonSize * 0.86f);
         Finger(tutorial.extrawordStep.transform, at.extraWord + new Vector2(0, -at.buttonSize * 0.2f));
 
@@ -74,18 +81,19 @@ public static class TutorialScreenBuilder
     }
 
     /// <summary>The card: shadow, cream face with an amber rim, the step's text (narrower by <paramref name="rightRoom"/> for a tag).</summary>
-    private static GameObject Card(Transform parent, string name, string term, float rightRoom, out Transform card)
+    private static GameObject Card(Transform parent, string name, string term, float rightRoom, out Transform card, bool withButton = false)
     {
         GameObject panel = SceneKit.Fill(parent, name);
-        float height = 170f;
-        GameObject c = SceneKit.Node(panel.transform, "Card", new Vector2(0, CARD_Y), new Vector2(CARD_WIDTH, height));
+        float height = withButton ? BUTTON_CARD_HEIGHT : CARD_HEIGHT;
+        GameObject c = SceneKit.Node(panel.transform, "Card", new Vector2(0, withButton ? BUTTON_CARD_Y : CARD_Y), new Vector2(CARD_WIDTH, height));
         card = c.transform;
         SceneKit.Shape(card, "Shadow", new Vector2(0, -8), new Vector2(CARD_WIDTH, height), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.35f), 44);
         Image face = SceneKit.Shape(card, "Face", Vector2.Zero, new Vector2(CARD_WIDTH, height), ImageShape.RoundedRectangle, SceneKit.Cream.WithAlpha(0.97f), 44);
         face.outlineWidth = 5f;
         face.outlineColor = SceneKit.Amber;
         float width = CARD_WIDTH - 70f - rightRoom;
-        Text text = SceneKit.Label(card, "Text", Localization.GetTranslation(term), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(-rightRoom * 0.5f, 0), new Vector2(width, height - 30f));
+        float textY = withButton ? (height - CARD_HEIGHT) * 0.5f : 0f;
+        Text text = SceneKit.Label(card, "Text", Localization.GetTranslation(term), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(-rightRoom * 0.5f, textY), new Vector2(width, CARD_HEIGHT - 30f));
         text.gameObject.AddComponent<LocalizedText>().term = term;
         text.wrap = true;
         text.bestFit = true;
@@ -94,10 +102,10 @@ public static class TutorialScreenBuilder
         return panel;
     }
 
-    /// <summary>"Got it" under the card; it closes the tutorial.</summary>
-    private static void OkButton(ScreenTutorial tutorial, Transform panel)
+    /// <summary>"Got it" along the card's lower edge; it closes the tutorial.</summary>
+    private static void OkButton(ScreenTutorial tutorial, Transform card)
     {
-        Button ok = SceneKit.PillButton(panel, "Close", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, CARD_Y - 150f), new Vector2(300, 96), SceneKit.Leaf, SceneKit.Cream);
+        Button ok = SceneKit.PillButton(card, "Close", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, -(BUTTON_CARD_HEIGHT * 0.5f) + 62f), new Vector2(300, 90), SceneKit.Leaf, SceneKit.Cream);
         if (ok.GetComponentInChildren<Text>() is { } label)
         {
             label.gameObject.AddComponent<LocalizedText>().term = "tutorial.button.ok";
