@@ -125,7 +125,10 @@ public static class ServicesBuilder
         close.gameObject.AddComponent<ButtonClose>();
         manager.closeRateUs = close;
 
-        ServicesLook.Term(c, "GiftLabel", "rateus.gift", SceneKit.BoldFont, 40, SceneKit.Shadow, new Vector2(0, -190), new Vector2(700, 60));
+        Text giftLabel = ServicesLook.Term(c, "GiftLabel", "rateus.gift", SceneKit.BoldFont, 40, SceneKit.Shadow, new Vector2(0, -190), new Vector2(700, 60));
+        giftLabel.bestFit = true;
+        giftLabel.resizeTextMinSize = 30;
+        giftLabel.resizeTextMaxSize = 40;
         Transform coinsEnd = SceneKit.Node(panel.transform, "CoinsTarget", new Vector2(0, 880), new Vector2(10, 10)).transform;
         GameObject chest = BuildChest(c, new Vector2(0, -350));
         RateUsGift gift = chest.AddComponent<RateUsGift>();
