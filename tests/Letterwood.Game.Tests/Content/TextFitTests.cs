@@ -63,7 +63,7 @@ public class TextFitTests
     public void EveryStoryTermFitsTheBoxItIsShownIn(string language)
     {
         var overflows = new List<string>();
-        using (GameTestHost host = Open(BuildList.MenuScene, language))
+        using (Open(BuildList.MenuScene, language))
         {
             ScreenLoading loading = MenuHost.Screen<ScreenLoading>();
             CheckTerms(loading.textDescription!, "loading story", language, overflows, @"^chapter\.\d+\.prologue$", @"^chapter\.\d+\.story\.\d+$");
@@ -85,7 +85,7 @@ public class TextFitTests
             CheckTerms(card.discr!, "chapter card description", language, overflows, @"^location\.\d+\.desc$");
         }
 
-        using (GameTestHost host = Open(BuildList.GameScene, language))
+        using (Open(BuildList.GameScene, language))
         {
             ScreenGamePlay hud = EngineObject.FindObjectOfType<ScreenGamePlay>(includeInactive: true)!;
             CheckTerms(hud.chapterText!, "top bar chapter title", language, overflows, @"^location\.\d+\.title$");
