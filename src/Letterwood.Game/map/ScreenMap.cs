@@ -93,6 +93,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         ProgressCompleteGift.instance?.SetProgress(last);
         SoundManager.instance?.Stop("menu_track");
         ShowChapterBackground();
+        GetComponentInChildren<WinScreenMap>()?.GetComponent<Animator>()?.Play(WinScreenMap.STARS_CLIP);
         if (m_Human.IsAlive())
         {
             // A little hop for the win, then the cub settles into its idle sway.
@@ -274,8 +275,8 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 
     protected override void Awake()
     {
-        // The old menu scene may still be there while the new one is built; it is gone by Start.
-        if (!instance.IsAlive())
+        // A map left over from the menu scene being replaced does not count: the new scene's map takes over.
+        if (!instance.IsAlive() || instance!.gameObject.scene != gameObject.scene)
         {
             instance = this;
         }
@@ -283,7 +284,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 
     protected override void Start()
     {
-        if (instance.IsAlive() && instance != this)
+        if (instance.IsAlive() && instance != this && instance!.gameObject.scene == gameObject.scene)
         {
             EngineObject.Destroy(this);
             return;

@@ -5,6 +5,9 @@ using Letterwood.Engine;
 /// <summary>The win panel of the level map; its own clips call these at their key frames.</summary>
 public class WinScreenMap : Component, IAnimationEventReceiver
 {
+    /// <summary>The panel's own clip: the three stars pop in, one after another.</summary>
+    public const string STARS_CLIP = "WinPanelStars";
+
     public void ShowProgress() => ProgressCompleteGift.instance?.SetProgress();
 
     public void SoundStar() => SoundManager.instance?.Play("star");

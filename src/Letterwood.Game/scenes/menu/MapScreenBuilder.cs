@@ -14,7 +14,7 @@ public static class MapScreenBuilder
 {
     public const string STILL_STATE = "Still";
     public const string SHOWN_STATE = "Shown";
-    public const string PANEL_STARS = "WinPanelStars";
+    public const string PANEL_STARS = WinScreenMap.STARS_CLIP;
 
     public static ScreenMap Build(Transform screensRoot)
     {
@@ -55,8 +55,8 @@ public static class MapScreenBuilder
             star.transform.localScale = Vector3.Zero;
         }
 
-        Text levelWord = SceneKit.Label(p, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.TitleFont, 54, SceneKit.Shadow, new Vector2(-80, 255), new Vector2(320, 90), TextAnchor.MiddleRight);
-        Text levelNumber = SceneKit.Label(p, "LevelNumber", string.Empty, SceneKit.TitleFont, 92, SceneKit.Accent, new Vector2(150, 258), new Vector2(300, 120), TextAnchor.MiddleLeft);
+        Text levelWord = SceneKit.Label(p, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.TitleFont, 54, SceneKit.Shadow, new Vector2(-175, 255), new Vector2(320, 90), TextAnchor.MiddleRight);
+        Text levelNumber = SceneKit.Label(p, "LevelNumber", string.Empty, SceneKit.TitleFont, 92, SceneKit.Accent, new Vector2(175, 258), new Vector2(320, 120), TextAnchor.MiddleLeft);
         levelWord.wrap = false;
 
         // Ember and the compliment bubble.
@@ -96,9 +96,9 @@ public static class MapScreenBuilder
         progress.speedFill = 10f;
 
         Text current = Badge(p, "LevelCurrent", new Vector2(-355, -400), SceneKit.Accent);
-        Text next = Badge(p, "LevelNext", new Vector2(275, -400), SceneKit.Teal);
+        Text next = Badge(p, "LevelNext", new Vector2(262, -400), SceneKit.Teal);
 
-        GameObject slot = SceneKit.Node(p, "GiftSlot", new Vector2(380, -390), new Vector2(130, 130));
+        GameObject slot = SceneKit.Node(p, "GiftSlot", new Vector2(392, -390), new Vector2(130, 130));
         GiftButton giftFour = GiftBoxLook.Build(slot.transform, "GiftFour", Vector2.Zero, 120, SceneKit.Berry, SceneKit.Honey);
         GiftButton giftChapter = GiftBoxLook.Build(slot.transform, "GiftChapter", Vector2.Zero, 130, SceneKit.Honey, SceneKit.Berry);
         giftFour.indexGift = 0;
