@@ -18,12 +18,6 @@ public class GiftButton : Component, IAnimationEventReceiver
     public const string STATE_HIDE = "GiftScreen_gift_hide";
     public const string STATE_OPEN = "GiftScreen_gift_open";
 
-    /// <summary>
-    /// The common coin flight (end action, start, end, parent, icon count). The coin-flight effect
-    /// fills it in; without it the end action follows at once.
-    /// </summary>
-    public static Action<Action?, Transform?, Transform?, Transform?, int>? rewardTween;
-
     public Text? textReward;
     public IMoneyFlyController? moneyFlyController;
     public DailyScreen? dailyScreen;
@@ -107,9 +101,9 @@ public class GiftButton : Component, IAnimationEventReceiver
         CurrencyController.CreditBalance(amount);
         lastReward = amount;
         Action afterFlight = () => Letterwood.Engine.Timer.Schedule(this, 1f, HideThroughStack);
-        if (rewardTween is { } fly)
+        if (FlyCurrencyAfterCollect.Instance.IsAlive())
         {
-            fly(afterFlight, moneyIcon, endPos, transform.parent, amount);
+            FlyCurrencyAfterCollect.Instance!.OnRewardTween(afterFlight, moneyIcon, endPos, transform.parent, amount, false);
         }
         else
         {
