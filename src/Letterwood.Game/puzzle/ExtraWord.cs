@@ -20,6 +20,9 @@ public class ExtraWord : Component
     public const float MESSAGE_HOLD = 0.5f;
     public const string PRESSED_STATE = "Pressed";
 
+    public static readonly Color FLY_TEXT_COLOR = Color.Hex("#FFF3DD");
+    public static readonly Color FLY_SHADOW_COLOR = Color.Hex("#4A2C1A").WithAlpha(0.6f);
+
     public static ExtraWord? instance;
 
     public List<string> extraWords = new();
@@ -160,6 +163,10 @@ public class ExtraWord : Component
 
         text.text = word;
         text.fontSize = FLY_FONT_SIZE;
+        // Light with a soft shadow: the word crosses the dark sky between the preview and the button.
+        text.color = FLY_TEXT_COLOR;
+        text.shadowColor = FLY_SHADOW_COLOR;
+        text.shadowOffset = new Vector2(0f, -3f);
         text.wrap = false;
         text.rectTransform.sizeDelta = new Vector2(MathF.Max(text.rectTransform.sizeDelta.X, text.preferredWidth + 20f), text.rectTransform.sizeDelta.Y);
         TextPreview? preview = TextPreview.instance;
