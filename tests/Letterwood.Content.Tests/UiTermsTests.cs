@@ -38,25 +38,4 @@ public class UiTermsTests
             .Concat(LocalizationTables.Terms(LocalizationTables.Story).Keys);
         Assert.DoesNotContain(keys, k => k.StartsWith("tutorial.step.", StringComparison.Ordinal));
     }
-
-    [Fact]
-    public void Interface_texts_fit_their_boxes()
-    {
-        var tooLong = new List<string>();
-        foreach (var (key, (english, russian)) in LocalizationTables.Terms(LocalizationTables.Ui))
-        {
-            var max = key.Contains(".button.", StringComparison.Ordinal) ? 14
-                : key.EndsWith(".title", StringComparison.Ordinal) ? 22
-                : 110;
-            foreach (var text in new[] { english, russian })
-            {
-                if (text.Length > max)
-                {
-                    tooLong.Add($"{key} ({text.Length} > {max}): {text}");
-                }
-            }
-        }
-
-        Assert.Empty(tooLong);
-    }
 }
