@@ -1,21 +1,16 @@
-using System.Numerics;
 using Letterwood.Engine;
 
-/// <summary>The small chest on the rate-us window: it opens, a few coins fly to the balance, 5 coins are credited and the window closes.</summary>
+/// <summary>The small chest on the rate-us window: it opens, 5 coins are credited, a few coins fly to the balance and the window closes.</summary>
 public class RateUsGift : Component
 {
     public const int GIFT_COINS = 5;
-    public const float FLIGHT_TIME = 0.6f;
-    public const float FLIGHT_STAGGER = 0.06f;
 
     public RigAnimator? chestSkeleton;
     public Transform? chestTranform;
     public Transform? endPosCoins;
 
-    /// <summary>Picture of one flying coin; a honey disc when none is set.</summary>
-    public Sprite? coinSprite;
-
     private Action<RigTrackEntry>? _onComplete;
+    private Action? _done;
     private bool _opening;
 
     public void OpenAnimation()
@@ -49,48 +44,22 @@ public class RateUsGift : Component
             chestSkeleton.complete -= _onComplete;
         }
 
+        // The gift is paid as soon as the chest is open; the coins only show it, and the window
+        // closes when they have landed (at once when nothing can fly).
+        CurrencyController.CreditBalance(GIFT_COINS);
         Transform? parent = chestSkeleton?.transform.parent;
-        if (parent is null || chestTranform is null || endPosCoins is null)
+        if (parent is null || !FlyCurrencyAfterCollect.Instance.IsAlive())
         {
-            Paid();
+            Done();
             return;
         }
 
-        // A random handful of coins flies; the credit is the same whatever the count.
-        int count = EngineRandom.Range(4, 9);
-        int landed = 0;
-        for (int i = 0; i < count; i++)
-        {
-            GameObject coin = GameObject.CreateUI("FlyingCoin", parent);
-            coin.rectTransform.sizeDelta = new Vector2(64f, 64f);
-            coin.transform.position = chestTranform.position;
-            Image image = coin.AddComponent<Image>();
-            image.raycastTarget = false;
-            if (coinSprite is not null)
-            {
-                image.sprite = coinSprite;
-            }
-            else
-            {
-                image.shape = ImageShape.Ellipse;
-                image.color = Color.Hex("#F6C142");
-            }
-
-            Tween.Move(coin.transform, endPosCoins.position, FLIGHT_TIME).SetDelay(i * FLIGHT_STAGGER).SetEase(Ease.InQuad).OnComplete(() =>
-            {
-                EngineObject.Destroy(coin);
-                SoundManager.instance?.Play("coin");
-                if (++landed == count)
-                {
-                    Paid();
-                }
-            });
-        }
+        _done ??= Done;
+        FlyCurrencyAfterCollect.Instance.OnRewardTween(_done, chestTranform, endPosCoins, parent, -1, false);
     }
 
-    private void Paid()
+    private void Done()
     {
-        CurrencyController.CreditBalance(GIFT_COINS);
         _opening = false;
         if (chestSkeleton is not null)
         {

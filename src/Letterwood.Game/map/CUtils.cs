@@ -1,8 +1,13 @@
 using Letterwood.Engine;
 
-/// <summary>Scene loading by build index for the screens.</summary>
+/// <summary>Scene loading by build index for the screens, and the purchase flag.</summary>
 public static class CUtils
 {
+    /// <summary>Set by every completed coin-pack purchase; kept for the record, nothing reads it back.</summary>
+    public const string BUY_ITEM_KEY = "buy_item";
+
+    public static void SetBuyItem() => CPlayerPrefs.SetBool(BUY_ITEM_KEY, true);
+
     /// <summary>Loads the scene with build index <paramref name="sceneIndex"/>; the fader flag is kept for callers and has no effect.</summary>
     public static void LoadScene(int sceneIndex, bool useScreenFader)
     {

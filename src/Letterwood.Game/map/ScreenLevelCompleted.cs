@@ -70,7 +70,16 @@ public class ScreenLevelCompleted : Game.GUIScreen
         int reward = Reward();
         CurrencyController.CreditBalance(reward);
         loadNext ??= LoadNext;
-        CoinFlight.Fly(this, loadNext, startPos, endPos, transform, reward);
+        // Without the coin stream the next scene must still come.
+        if (FlyCurrencyAfterCollect.Instance.IsAlive())
+        {
+            FlyCurrencyAfterCollect.Instance.OnRewardTween(loadNext, startPos, endPos, transform, reward, false);
+        }
+        else
+        {
+            loadNext();
+        }
+
         int reached = Prefs.levelCountTopText - 1;
         Log.Info("Level up = " + reached.ToString(CultureInfo.InvariantCulture));
     }

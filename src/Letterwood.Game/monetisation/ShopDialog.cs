@@ -7,7 +7,6 @@ using Letterwood.Engine.Platform;
 /// </summary>
 public class ShopDialog : Dialog
 {
-    public const string BUY_ITEM_KEY = "buy_item";
     public const string PURCHASE_SUCCESS = "Your purchase is successful";
     public const float TOAST_SECONDS = 1.5f;
     public const int BOUGHT_COIN_ICONS = 15;
@@ -20,6 +19,8 @@ public class ShopDialog : Dialog
     public Transform? endFlyPos;
     public Button? closeButton;
     public int currentIndex = -1;
+
+    private Action? _unlockClose;
 
     public void OnBuyProduct(int index)
     {
@@ -45,7 +46,7 @@ public class ShopDialog : Dialog
         CurrencyController.CreditBalance((int)info.productValue);
         string message = Localization.TryGetTranslation("toast.purchase.success", out string translated) ? translated : PURCHASE_SUCCESS;
         ToastTemplate.Ensure().ShowMessage(message, TOAST_SECONDS);
-        SetBuyItem();
+        CUtils.SetBuyItem();
         Prefs.IsAdsDisable = true;
 
         // A paid purchase must not lose its "no more adverts" to a crash before the next save.
@@ -56,7 +57,8 @@ public class ShopDialog : Dialog
         }
 
         Transform? from = currentIndex >= 0 && currentIndex < numRubyTexts.Length ? numRubyTexts[currentIndex].transform : null;
-        CoinFlight.Fly(this, () => SetCloseInteractable(true), from, endFlyPos, transform, BOUGHT_COIN_ICONS);
+        _unlockClose ??= UnlockClose;
+        Fly(_unlockClose, from, endFlyPos, transform, BOUGHT_COIN_ICONS);
     }
 
     public void GetAdReward()
@@ -69,7 +71,7 @@ public class ShopDialog : Dialog
     {
         int reward = ConfigController.instance.IsAlive() ? ConfigController.instance.rewardConfig.RewardForVideo : 0;
         CurrencyController.CreditBalance(reward);
-        CoinFlight.Fly(this, null, getAdRuby.IsAlive() ? getAdRuby.transform : null, endFlyPos, transform, reward);
+        Fly(null, getAdRuby.IsAlive() ? getAdRuby.transform : null, endFlyPos, transform, reward);
     }
 
     public override void Close()
@@ -104,7 +106,20 @@ public class ShopDialog : Dialog
         }
     }
 
-    private static void SetBuyItem() => CPlayerPrefs.SetBool(BUY_ITEM_KEY, true);
+    /// <summary>The coins credited already only fly; without the coin stream the end comes at once so the close button never stays locked.</summary>
+    private static void Fly(Action? onFinished, Transform? from, Transform? to, Transform parent, int count)
+    {
+        if (FlyCurrencyAfterCollect.Instance.IsAlive())
+        {
+            FlyCurrencyAfterCollect.Instance.OnRewardTween(onFinished, from, to, parent, count, false);
+        }
+        else
+        {
+            onFinished?.Invoke();
+        }
+    }
+
+    private void UnlockClose() => SetCloseInteractable(true);
 
     private void SetCloseInteractable(bool value)
     {

@@ -29,6 +29,33 @@ public class TarnUnifiedCreator : Component
     /// <summary>Connection-test address handed to a new controller; its default when empty.</summary>
     public string connectionTestUrl = string.Empty;
 
+    /// <summary>Development control: an interstitial now, nobody told when it ends.</summary>
+    public void TryADS()
+    {
+        if (TarnAdsManager.Instance.IsAlive())
+        {
+            TarnAdsManager.Instance.ShowInterstitial(null);
+        }
+    }
+
+    /// <summary>Development control: the banner, after the manager's usual delay.</summary>
+    public void TryShowBanner()
+    {
+        if (TarnAdsManager.Instance.IsAlive())
+        {
+            TarnAdsManager.Instance.ShowBanner();
+        }
+    }
+
+    /// <summary>Development control: the banner away.</summary>
+    public void TryHideBanner()
+    {
+        if (TarnAdsManager.Instance.IsAlive())
+        {
+            TarnAdsManager.Instance.HideBanner();
+        }
+    }
+
     /// <summary>Development control: both level counters to the end of a chapter.</summary>
     public void NextTo()
     {

@@ -41,7 +41,11 @@ public static class GameScene
         int chapter = BufferScreens.Chapter;
 
         // Long-lived and scene-wide components first: they wake before the puzzle needs them.
-        new GameObject("BufferScreens").AddComponent<BufferScreens>();
+        // This scene can be the first of a run: its state then carries the run, so it holds the same content.
+        BufferScreens buffer = new GameObject("BufferScreens").AddComponent<BufferScreens>();
+        buffer.locationContent = BuiltInLocations.Create();
+        buffer.purchaseConfig = PurchaseContent.Config();
+        AdsManagerTemplate.Ensure();
         ConfigController config = new GameObject("ConfigController").AddComponent<ConfigController>();
         SceneConfig.Fill(config);
 

@@ -25,6 +25,9 @@ public static class MenuScene
         // Long-lived and scene-wide components first: they wake before the screens need them.
         BufferScreens buffer = new GameObject("BufferScreens").AddComponent<BufferScreens>();
         buffer.locationContent = BuiltInLocations.Create();
+        buffer.purchaseConfig = PurchaseContent.Config();
+        AdsManagerTemplate.Ensure();
+        CoinFlightTemplates.Ensure();
         SceneConfig.Fill(new GameObject("ConfigController").AddComponent<ConfigController>());
         MenuController controller = new GameObject("MenuController").AddComponent<MenuController>();
         controller.donotDestroyOnLoad = PersistentRoot.Template;

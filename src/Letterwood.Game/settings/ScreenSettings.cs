@@ -4,7 +4,8 @@ using Letterwood.Engine;
 
 /// <summary>
 /// The settings screen: sound effects and music on or off, the language, the about screen and the
-/// feedback mail. Restoring purchases is never offered here.
+/// feedback mail; while shown it puts up the advert banner unless adverts are off. Its restore
+/// button is wired to the store but hidden: coin packs are never restored.
 /// </summary>
 public class ScreenSettings : GUIScreen, IAnimationEventReceiver
 {
@@ -32,6 +33,17 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
     {
         SoundManager.instance?.Play("window_open");
         UpdateImages();
+        if (TarnAdsManager.Instance.IsAlive())
+        {
+            if (Prefs.IsAdsDisable)
+            {
+                TarnAdsManager.Instance.HideBanner();
+            }
+            else
+            {
+                TarnAdsManager.Instance.ShowBanner();
+            }
+        }
     }
 
     public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
@@ -87,6 +99,7 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
         soundButton?.onClick.AddListener(ToggleSound);
         musicButton?.onClick.AddListener(ToggleMusic);
         languageButton?.onClick.AddListener(ToggleLanguage);
+        restorePurchase?.onClick.AddListener(RestorePurchases);
         SoundManager? sm = SoundManager.instance;
         isOnSound = sm?.IsEnabledSound() ?? true;
         isOnMusic = sm?.IsEnabledMusic() ?? true;
@@ -141,6 +154,8 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
         SoundManager.instance?.Play("click");
         Share.SendFeedback();
     }
+
+    private static void RestorePurchases() => ShopManager.Instance.RestorePurchases();
 
     private void UpdateImages()
     {

@@ -32,7 +32,7 @@ public sealed class ShopDialogTests
         Assert.Equal(before + 1200, CurrencyController.GetBalance());
         Assert.Equal("Your purchase is successful", Toast.instance!.currentMessage);
         Assert.True(Prefs.IsAdsDisable);
-        Assert.True(CPlayerPrefs.GetBool(ShopDialog.BUY_ITEM_KEY, false));
+        Assert.True(CPlayerPrefs.GetBool(CUtils.BUY_ITEM_KEY, false));
         host.Step(3);
         Assert.True(shop.closeButton!.interactable);
         Assert.Equal(before + 1200, CurrencyController.GetBalance());

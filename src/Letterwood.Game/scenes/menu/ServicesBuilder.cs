@@ -135,7 +135,6 @@ public static class ServicesBuilder
         gift.chestSkeleton = chest.GetComponent<RigAnimator>();
         gift.chestTranform = chest.transform;
         gift.endPosCoins = coinsEnd;
-        gift.coinSprite = SceneKit.TrySprite("sprites/icons/coin.png");
         return holder;
     }
 
