@@ -55,20 +55,20 @@ public static class CommandLine
 
                     break;
                 case "--capture":
-                    if (!TryValue(args, ref i, arg, out string? spec, out error))
+                    if (!TryValue(args, ref i, arg, out string? value, out error))
                     {
                         return null;
                     }
 
-                    int colon = spec!.IndexOf(':', StringComparison.Ordinal);
-                    if (colon <= 0 || colon == spec.Length - 1
-                        || !int.TryParse(spec.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at))
+                    int colon = value!.IndexOf(':', StringComparison.Ordinal);
+                    if (colon <= 0 || colon == value.Length - 1
+                        || !int.TryParse(value.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at))
                     {
-                        error = "--capture needs FRAME:FILE with a whole frame number, not '" + spec + "'";
+                        error = "--capture needs FRAME:FILE with a whole frame number, not '" + value + "'";
                         return null;
                     }
 
-                    captures.Add(new FrameCapture(at, spec[(colon + 1)..]));
+                    captures.Add(new FrameCapture(at, value[(colon + 1)..]));
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out dataDir, out error))

@@ -196,7 +196,7 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
             {
                 foreach (PurchaseInfo info in purchaseConfig.purchases)
                 {
-                    var ids = new StoreSpecificIds();
+                    var ids = new StoreProductIds();
                     ids.Add("GooglePlay", info.productId);
                     ids.Add("AppleAppStore", info.productIdIOS);
                     configuration.AddProduct(info.productId, info.behavior, ids);

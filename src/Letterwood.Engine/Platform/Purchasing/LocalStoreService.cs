@@ -210,7 +210,7 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         bool anyAvailable = false;
         for (int i = 0; i < configuration.count; i++)
         {
-            (string id, ProductType type, StoreSpecificIds ids) = configuration[i];
+            (string id, ProductType type, StoreProductIds ids) = configuration[i];
             string storeId = ids.For(STORE_NAME, id);
             bool listed = catalogue.TryGetValue(storeId, out var entry);
             var metadata = listed

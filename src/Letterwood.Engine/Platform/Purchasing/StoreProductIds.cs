@@ -1,7 +1,7 @@
 namespace Letterwood.Engine.Platform;
 
 /// <summary>A product's identifier in each store, keyed by store name.</summary>
-public sealed class StoreSpecificIds
+public sealed class StoreProductIds
 {
     private readonly Dictionary<string, string> ids = new(StringComparer.Ordinal);
 
