@@ -151,7 +151,14 @@ public static class GameScene
 
         if (LaunchOptions.current.autoplay)
         {
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+            if (ExtrasShopAutoplay.Requested)
+            {
+                new GameObject("ExtrasShopAutoplay").AddComponent<ExtrasShopAutoplay>();
+            }
+            else
+            {
+                new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+            }
         }
     }
 
@@ -254,12 +261,23 @@ public static class GameScene
     {
         GameObject go = GameObject.CreateUI("Letter", parent!);
         go.rectTransform.sizeDelta = new Vector2(60, 60);
-        Image disc = SceneKit.Shape(go.transform, "Disc", Vector2.Zero, new Vector2(62, 62), ImageShape.Ellipse, SceneKit.Accent);
+        // A cream tile under each letter (the painted one carries its own shadow); it pops on pick.
+        GameObject tile = SceneKit.Node(go.transform, "Tile", Vector2.Zero, new Vector2(60, 60));
+        Image face = SceneKit.SpriteOrShape(tile.transform, "Face", "sprites/ui/tile.png", Vector2.Zero, new Vector2(74, 74), ImageShape.Ellipse, SceneKit.Cream);
+        if (face.sprite is null)
+        {
+            face.rectTransform.sizeDelta = new Vector2(64, 64);
+            Image shade = SceneKit.Shape(tile.transform, "Shadow", new Vector2(0, -3), new Vector2(64, 64), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+            shade.transform.SetSiblingIndex(0);
+        }
+
+        Image disc = SceneKit.Shape(tile.transform, "Disc", Vector2.Zero, new Vector2(65, 65), ImageShape.Ellipse, SceneKit.Accent);
         disc.alpha = 0f;
         Text t = SceneKit.Label(go.transform, "Text", "", SceneKit.TitleFont, LetterRestSize, SceneKit.Cocoa, new Vector2(0, 1), new Vector2(80, 70));
         WheelLetterLook look = go.AddComponent<WheelLetterLook>();
         look.text = t;
         look.disc = disc;
+        look.tile = tile.transform;
         look.restFontSize = LetterRestSize;
         return go;
     }
