@@ -17,10 +17,10 @@ public sealed class FontAsset
     private const int FallbackCodepoint = '?';
 
     // Latin with Latin-1, Cyrillic with Ё/ё, general punctuation (dashes, quotes, ellipsis, bullet),
-    // the numero sign and the rouble sign: what English and Russian text of the game can contain.
+    // the numero sign and the euro and rouble signs (store prices): what English and Russian text of the game can contain.
     private static readonly (int First, int Last)[] GlyphRanges =
     {
-        (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0400, 0x045F), (0x2010, 0x2026), (0x20BD, 0x20BD), (0x2116, 0x2116),
+        (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0400, 0x045F), (0x2010, 0x2026), (0x20AC, 0x20AC), (0x20BD, 0x20BD), (0x2116, 0x2116),
     };
 
     private readonly int[] direct;
