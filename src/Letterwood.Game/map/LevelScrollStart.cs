@@ -18,11 +18,10 @@ public class LevelScrollStart : Component
     protected override void Start()
     {
         lastLevel = Prefs.GetLastLevelCompleteInChapter(BufferScreens.Chapter);
-        int focus = Math.Clamp(lastLevel, 0, Math.Max(0, slides.Count - 1));
         if (mark is not null)
         {
-            mark.currentLevel = focus;
-            mark.pointLevel = Math.Min(focus + 1, ScreenMap.LEVELS_IN_CHAPTER - 1);
+            mark.currentLevel = Focus;
+            mark.pointLevel = Math.Min(Focus + 1, ScreenMap.LEVELS_IN_CHAPTER - 1);
         }
 
         if (slider is null)
@@ -31,18 +30,21 @@ public class LevelScrollStart : Component
         }
 
         slider.Init(slides);
-        if (slider._scrollRect is not null && slides.Count > 1)
-        {
-            slider._scrollRect.verticalNormalizedPosition = focus / (float)(slides.Count - 1);
-        }
-
-        slider.ActivateCircle(focus);
+        slider.ActivateCircle(Focus);
     }
+
+    private int Focus => Math.Clamp(lastLevel, 0, Math.Max(0, slides.Count - 1));
 
     protected override void Update()
     {
-        // The packs have numbered their items by now; a chapter not yet begun shows level 1 as current.
+        // The scroll is placed once the screen has been laid out (its size is not known at start);
+        // by then the packs have numbered their items, and a chapter not yet begun shows level 1 as current.
         enabled = false;
+        if (slider?._scrollRect is { } scroll && slides.Count > 1)
+        {
+            scroll.verticalNormalizedPosition = Focus / (float)(slides.Count - 1);
+        }
+
         if (lastLevel < 0 && slides.Count > 0)
         {
             slides[0].GetComponent<LevelItem>()?.SetCurrent();

@@ -59,12 +59,15 @@ public static class LevelScrollBuilder
         content.anchoredPosition = Vector2.Zero;
         scroll.content = content;
 
+        // The packs share a parent of their own, so a pack's index counts packs only; the marker's
+        // packs lie above them.
+        Transform packs = SceneKit.Fill(content, "Packs").transform;
         Template dot = DotTemplate();
         List<Sprite> icons = Icons();
         var slides = new GameObject[LEVELS];
         for (int p = PACKS - 1; p >= 0; p--)
         {
-            BuildPack(content, p, dot, icons, slides);
+            BuildPack(packs, p, dot, icons, slides);
         }
 
         PlayerMark mark = BuildMarker(content);
@@ -87,7 +90,7 @@ public static class LevelScrollBuilder
 
         SliderMenuOld slider = root.gameObject.AddComponent<SliderMenuOld>();
         slider._scrollRect = scroll;
-        slider.content = content;
+        slider.content = packs;
         slider._isVerticalScrollBar = true;
         slider._isHorizontalScrollBar = false;
         slider._isSliderMagnet = true;
@@ -155,12 +158,12 @@ public static class LevelScrollBuilder
             Vector2 at = InPack(k, p);
             if (item.isFirstPack)
             {
-                item.additionalEndPoint = Anchor(container.transform, "EntryPoint", (InPack(k - 1, p) + at) / 2f);
+                item.additionalEndPoint = Anchor(pack.transform, "EntryPoint", (InPack(k - 1, p) + at) / 2f);
             }
 
             if (item.isEndPack)
             {
-                item.additionalStartPoint = Anchor(container.transform, "ExitPoint", (InPack(k + 1, p) + at) / 2f);
+                item.additionalStartPoint = Anchor(pack.transform, "ExitPoint", (InPack(k + 1, p) + at) / 2f);
             }
 
             slides[k] = item.gameObject;
@@ -276,8 +279,10 @@ public static class LevelScrollBuilder
             SceneKit.Fill(pack.transform, "Marker");
         }
 
-        // The lantern floats just above its level point.
-        GameObject marker = SceneKit.Node(marks.transform, "Lantern", Vector2.Zero, new Vector2(10f, 10f));
+        // The lantern floats just above its level point. Every child of the marker's packs is a pack,
+        // so the lantern starts in pack 0's holder.
+        Transform pack0 = marks.transform.GetChild(PACKS - 1);
+        GameObject marker = SceneKit.Node(pack0.GetChild(pack0.childCount - 1), "Lantern", Vector2.Zero, new Vector2(10f, 10f));
         GameObject body = SceneKit.Node(marker.transform, "Body", new Vector2(0f, 105f), new Vector2(100f, 100f));
         SceneKit.SpriteOrShape(body.transform, "Glow", "sprites/fx/glow.png", Vector2.Zero, new Vector2(190f, 190f), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.35f));
         SceneKit.SpriteOrShape(body.transform, "Lamp", "sprites/icons/lantern.png", Vector2.Zero, new Vector2(100f, 100f), ImageShape.RoundedRectangle, SceneKit.Honey, 20f);
