@@ -41,11 +41,12 @@ public static class TutorialScreenBuilder
 
         tutorial.shuffleStep = Card(t, "ShuffleStep", "tutorial.panel.shuffle", 0f, out _);
         tutorial.shuffleTutorialButton = TutorialButton(tutorial.shuffleStep.transform, "ShuffleTutorialButton", at.shuffle, at.buttonSize, SceneKit.Teal, "sprites/icons/shuffle.png", "\u21c4");
-        Finger(tutorial.shuffleStep.transform, at.shuffle + new Vector2(at.buttonSize * 0.1f, 0));
+        // The bottom buttons sit too low for an upright hand: point down at them from above, the hand leaning toward the middle.
+        Finger(tutorial.shuffleStep.transform, at.shuffle + new Vector2(0, at.buttonSize * 0.1f), 160f);
 
         tutorial.hintStep = Card(t, "HintStep", "tutorial.panel.hint", 0f, out _);
         tutorial.hintTutorialButton = TutorialButton(tutorial.hintStep.transform, "HintTutorialButton", at.hint, at.buttonSize, SceneKit.Accent, "sprites/icons/hint.png", "?");
-        Finger(tutorial.hintStep.transform, at.hint + new Vector2(at.buttonSize * 0.1f, 0));
+        Finger(tutorial.hintStep.transform, at.hint + new Vector2(0, at.buttonSize * 0.1f), -160f);
 
         tutorial.keyStep = Card(t, "KeyStep", "tutorial.panel.key", 0f, out Transform keyCard, withButton: true);
         OkButton(tutorial, keyCard);
@@ -146,12 +147,16 @@ public static class TutorialScreenBuilder
 
     /// <summary>
     /// The pointing finger, its tip at <paramref name="tip"/> at the top of its bob; it rests a little
-    /// below and to the left, where the bob starts.
+    /// below and to the left, where the bob starts. A turned finger (<paramref name="degrees"/>
+    /// anticlockwise) bobs along its own turned axis.
     /// </summary>
-    private static void Finger(Transform panel, Vector2 tip)
+    private static void Finger(Transform panel, Vector2 tip, float degrees = 0f)
     {
-        Vector2 rest = tip - new Vector2(FingerShaking.SHAKE_TO.X, FingerShaking.SHAKE_TO.Y);
-        GameObject holder = SceneKit.Node(panel, "FingerHolder", rest, Vector2.Zero);
+        float a = degrees * (MathF.PI / 180f);
+        float sx = FingerShaking.SHAKE_TO.X, sy = FingerShaking.SHAKE_TO.Y;
+        Vector2 shake = new((sx * MathF.Cos(a)) - (sy * MathF.Sin(a)), (sx * MathF.Sin(a)) + (sy * MathF.Cos(a)));
+        GameObject holder = SceneKit.Node(panel, "FingerHolder", tip - shake, Vector2.Zero);
+        holder.transform.localEulerAngles = new Vector3(0f, 0f, degrees);
         Sprite? sprite = SceneKit.TrySprite("sprites/icons/finger.png");
         GameObject finger;
         if (sprite is not null)
