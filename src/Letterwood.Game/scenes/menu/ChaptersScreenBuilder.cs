@@ -7,7 +7,7 @@ namespace Letterwood.Game;
 /// <summary>
 /// The chapter list: a header with the back button and a vertical carousel of sixteen chapter cards.
 /// A card shows its painting, title and progress; unfolded, its description and play button slide
-/// over the painting.
+/// in on a band across the foot of the painting, which stays in view above it.
 /// </summary>
 public static class ChaptersScreenBuilder
 {
@@ -19,6 +19,10 @@ public static class ChaptersScreenBuilder
     public static readonly Vector2 CardSize = new(860, 680);
     public static readonly Vector2 PictureSize = new(800, 500);
     public const float PICTURE_Y = 60f;
+
+    /// <summary>The unfolded card's band of description and play button, inset into the painting's foot.</summary>
+    public static readonly Vector2 DetailsSize = new(770, 196);
+    public const float DETAILS_INSET = 15f;
 
     public static readonly AnimatorController ScreenAnimations = BuildScreenAnimations();
     public static readonly AnimatorController CardAnimations = BuildCardAnimations();
@@ -118,7 +122,11 @@ public static class ChaptersScreenBuilder
         picture.useGradient = true;
         picture.gradientTop = SceneKit.Plum;
         picture.gradientBottom = SceneKit.Amber;
-        SceneKit.Label(picture.transform, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), SceneKit.TitleFont, 160, SceneKit.Cream.WithAlpha(0.5f), Vector2.Zero, PictureSize);
+        if (CardSprite(index) is null)
+        {
+            SceneKit.Label(picture.transform, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), SceneKit.TitleFont, 160, SceneKit.Cream.WithAlpha(0.5f), Vector2.Zero, PictureSize);
+        }
+
         chapter.imageChapter = picture;
 
         Text title = SceneKit.Label(card.transform, "Title", "", SceneKit.TitleFont, 54, SceneKit.Cocoa, new Vector2(0, -232), new Vector2(780, 70));
@@ -146,17 +154,19 @@ public static class ChaptersScreenBuilder
         lockText.gameObject.AddComponent<LocalizedText>().term = "chapters.locked";
         chapter.lockedMark = locked;
 
-        // Unfolded: the description and the play button over the painting.
-        GameObject details = SceneKit.Node(card.transform, "Details", new Vector2(0, PICTURE_Y), PictureSize);
+        // Unfolded: a translucent band inset along the foot of the painting, the description at its
+        // left and the play button at its right, so the picture itself stays in view.
+        Vector2 band = DetailsSize;
+        GameObject details = SceneKit.Node(card.transform, "Details", new Vector2(0, PICTURE_Y - (PictureSize.Y * 0.5f) + DETAILS_INSET + (band.Y * 0.5f)), band);
         details.AddComponent<CanvasGroup>();
-        SceneKit.Shape(details.transform, "Back", Vector2.Zero, PictureSize, ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.82f), 40);
-        Text desc = SceneKit.Label(details.transform, "Description", "", SceneKit.BodyFont, 42, SceneKit.Cream, new Vector2(0, 80), new Vector2(700, 260));
+        SceneKit.Shape(details.transform, "Back", Vector2.Zero, band, ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.78f), 40 - DETAILS_INSET);
+        Text desc = SceneKit.Label(details.transform, "Description", "", SceneKit.BodyFont, 36, SceneKit.Cream, new Vector2(-115, 0), new Vector2(450, 170), TextAnchor.MiddleLeft);
         desc.wrap = true;
         desc.bestFit = true;
-        desc.resizeTextMinSize = 28;
-        desc.resizeTextMaxSize = 42;
+        desc.resizeTextMinSize = 26;
+        desc.resizeTextMaxSize = 36;
         chapter.discr = desc;
-        Button play = SceneKit.PillButton(details.transform, "PlayButton", "", new Vector2(0, -150), new Vector2(380, 120), SceneKit.Leaf, SceneKit.Cream);
+        Button play = SceneKit.PillButton(details.transform, "PlayButton", "", new Vector2(250, 0), new Vector2(230, 104), SceneKit.Leaf, SceneKit.Cream);
         StartScreenBuilder.LocalizeLabel(play, "chapters.button.play");
         chapter.btnOpenMap = play;
 
