@@ -74,8 +74,8 @@ public static class MapScreenBuilder
         SceneKit.Shape(p, "EmberShadow", new Vector2(-300, -250), new Vector2(230, 40), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.3f));
         RigAnimator ember = EmberRig.Build(p, new Vector2(-300, -140), 0.95f);
 
-        // The gift bar: level just won, the bar, the next level, the gift at its end.
-        GameObject bar = SceneKit.Node(p, "GiftBar", new Vector2(-40, -400), new Vector2(470, 54));
+        // The gift bar: level just won, the bar, the next level, the gift at its end, the row clear of the panel's edges.
+        GameObject bar = SceneKit.Node(p, "GiftBar", new Vector2(-69, -400), new Vector2(470, 54));
         SceneKit.Shape(bar.transform, "Track", Vector2.Zero, new Vector2(470, 54), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.35f), 27);
         GameObject fillArea = SceneKit.Fill(bar.transform, "FillArea");
         Image fill = SceneKit.Shape(fillArea.transform, "Fill", Vector2.Zero, Vector2.Zero, ImageShape.RoundedRectangle, SceneKit.Honey, 27);
@@ -95,10 +95,10 @@ public static class MapScreenBuilder
         progress.slider = slider;
         progress.speedFill = 10f;
 
-        Text current = Badge(p, "LevelCurrent", new Vector2(-355, -400), SceneKit.Accent);
-        Text next = Badge(p, "LevelNext", new Vector2(262, -400), SceneKit.Teal);
+        Text current = Badge(p, "LevelCurrent", new Vector2(-375, -400), SceneKit.Accent);
+        Text next = Badge(p, "LevelNext", new Vector2(238, -400), SceneKit.Teal);
 
-        GameObject slot = SceneKit.Node(p, "GiftSlot", new Vector2(392, -390), new Vector2(130, 130));
+        GameObject slot = SceneKit.Node(p, "GiftSlot", new Vector2(365, -390), new Vector2(130, 130));
         GiftButton giftFour = GiftBoxLook.Build(slot.transform, "GiftFour", Vector2.Zero, 120, SceneKit.Berry, SceneKit.Honey);
         GiftButton giftChapter = GiftBoxLook.Build(slot.transform, "GiftChapter", Vector2.Zero, 130, SceneKit.Honey, SceneKit.Berry);
         giftFour.indexGift = 0;
