@@ -119,6 +119,7 @@ public static class ChaptersScreenBuilder
 
         // The painting, or a warm drawn stand-in with the chapter number.
         Image picture = SceneKit.Shape(card.transform, "Picture", new Vector2(0, PICTURE_Y), PictureSize, ImageShape.RoundedRectangle, SceneKit.Amber, 40);
+        picture.color = Color.white;
         picture.useGradient = true;
         picture.gradientTop = SceneKit.Plum;
         picture.gradientBottom = SceneKit.Amber;

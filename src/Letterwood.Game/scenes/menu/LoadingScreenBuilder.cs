@@ -85,6 +85,7 @@ public static class LoadingScreenBuilder
         face.outlineWidth = 6f;
         face.outlineColor = SceneKit.Amber;
         Image picture = SceneKit.Shape(panel.transform, "Picture", new Vector2(0, 110), new Vector2(860, 500), ImageShape.RoundedRectangle, SceneKit.Amber, 40);
+        picture.color = Color.white;
         picture.useGradient = true;
         picture.gradientTop = SceneKit.Plum;
         picture.gradientBottom = SceneKit.Amber;

@@ -80,6 +80,7 @@ public static class MapScreenBuilder
         GameObject fillArea = SceneKit.Fill(bar.transform, "FillArea");
         Image fill = SceneKit.Shape(fillArea.transform, "Fill", Vector2.Zero, Vector2.Zero, ImageShape.RoundedRectangle, SceneKit.Honey, 27);
         fill.rectTransform.Stretch();
+        fill.color = Color.white;
         fill.useGradient = true;
         fill.gradientTop = Color.Hex("#FFD36B");
         fill.gradientBottom = SceneKit.Accent;

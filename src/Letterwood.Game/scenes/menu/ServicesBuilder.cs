@@ -150,6 +150,7 @@ public static class ServicesBuilder
         GameObject body = SceneKit.Node(chest.transform, "Body", new Vector2(0, -25), new Vector2(190, 110));
         SceneKit.Shape(body.transform, "Shadow", new Vector2(0, -10), new Vector2(190, 110), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.5f), 22);
         Image wood = SceneKit.Shape(body.transform, "Wood", Vector2.Zero, new Vector2(190, 110), ImageShape.RoundedRectangle, SceneKit.Accent, 22);
+        wood.color = Color.white;
         wood.useGradient = true;
         wood.gradientTop = SceneKit.Amber;
         wood.gradientBottom = SceneKit.Accent;

@@ -35,6 +35,8 @@ public static class ServicesLook
     {
         SceneKit.Shape(card, "RibbonShadow", new Vector2(0, y - 8), new Vector2(width, 120), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.4f), 60);
         Image ribbon = SceneKit.Shape(card, "Ribbon", new Vector2(0, y), new Vector2(width, 120), ImageShape.RoundedRectangle, SceneKit.Accent, 60);
+        // A gradient is multiplied by the image's colour: keep that white so the ribbon shows the palette's own oranges.
+        ribbon.color = Color.white;
         ribbon.useGradient = true;
         ribbon.gradientTop = SceneKit.Amber;
         ribbon.gradientBottom = SceneKit.Accent;
