@@ -58,12 +58,17 @@ public class AutoplayBot : Component
         }
     }
 
+    /// <summary>Frames after the last word before a walk run pictures the won board.</summary>
+    public const int WIN_PICTURE_FRAMES = 30;
+
     private IEnumerator PlayLevel()
     {
         for (int i = 0; i < START_FRAMES; i++)
         {
             yield return null;
         }
+
+        WalkShots.Take(WalkShots.LEVEL);
 
         var failures = new Dictionary<LineWord, int>();
         while (MainController.instance.IsAlive() && !MainController.instance.isGameComplete)
@@ -92,6 +97,12 @@ public class AutoplayBot : Component
             played.Add(next.answer);
             for (int i = 0; i < PAUSE_FRAMES; i++)
             {
+                // The won board, pictured before the fade (it starts a second after the win).
+                if (i == WIN_PICTURE_FRAMES && MainController.instance.IsAlive() && MainController.instance.isGameComplete)
+                {
+                    WalkShots.Take(WalkShots.WIN);
+                }
+
                 yield return null;
             }
 
@@ -100,6 +111,7 @@ public class AutoplayBot : Component
                 failures[next] = failures.TryGetValue(next, out int n) ? n + 1 : 1;
             }
         }
+
     }
 
     /// <summary>The row to play: the tutorial's word while a tutorial panel asks for one, else the first unrevealed row.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game;
 using Letterwood.Engine;
 using Xunit;
@@ -87,6 +88,17 @@ public class DailyGiftTests
         host.StepSeconds(1);
         host.ClickOn(screen.NextAutoplayButton()!.gameObject);
         Assert.Equal(start + 50, CurrencyController.GetBalance());
+
+        // Ten coins shower from the opened box onto the balance shown above the card, which has counted them in.
+        MoneyFlyController shower = screen.GetComponentInChildren<MoneyFlyController>()!;
+        Transform counter = screen.transform.Find(MenuCoinCounter.NAME)!;
+        Assert.Equal((start + 50).ToString(), counter.Find("Balance")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal(10, shower.listMoneyIcon.Count);
+        Vector3 coinAt = counter.Find("Coin")!.position;
+        Assert.All(shower.listMoneyIcon, icon => Assert.Equal(new Vector2(coinAt.X, coinAt.Y), icon.pointsPath[^1]));
+        host.StepSeconds(4);
+        Assert.All(shower.listMoneyIcon, icon => Assert.False(icon.IsAlive()));
+
         GiftButton opened = screen.listGifts[1].GetComponent<GiftButton>()!;
         opened.OpenGift();
         Assert.Equal(start + 50, CurrencyController.GetBalance());

@@ -40,15 +40,26 @@ public static class DailyScreenBuilder
         DailyScreen screen = root.AddComponent<DailyScreen>();
         screen.guiLayer = ScreenLayer.Top;
         screen.title = title;
+
+        // The balance above the card, where the shower's coins land.
+        Transform counterCoin = MenuCoinCounter.Build(t, new Vector2(0, 640));
+        var slots = new List<Transform>();
         Color[] wraps = { SceneKit.Teal, SceneKit.Berry, SceneKit.Leaf };
         for (int i = 0; i < BOXES; i++)
         {
             GiftButton box = GiftBoxLook.Build(c, "Gift" + i, new Vector2((i - 1) * 280, -90), 230, wraps[i], SceneKit.Honey);
             box.dailyScreen = screen;
             box.indexGift = i;
-            box.moneyFlyController = coinShower;
             box.transform.localScale = Vector3.Zero;
             screen.listGifts.Add(box.gameObject);
+            slots.Add(box.transform);
+        }
+
+        // Made last so its coins draw over the card.
+        coinShower ??= CoinFlightTemplates.BuildShower(t, slots, counterCoin);
+        foreach (GameObject box in screen.listGifts)
+        {
+            box.GetComponent<GiftButton>()!.moneyFlyController = coinShower;
         }
 
         root.AddComponent<Animator>().controller = Controller();

@@ -17,9 +17,14 @@ public sealed class MenuAutoplay : Component
     /// <summary>Frames between one tap and looking for the next button.</summary>
     public const int AFTER_TAP_FRAMES = 30;
 
+    /// <summary>Frames the map has shown before its picture is taken in a walk run (the bar is gliding on).</summary>
+    public const int MAP_PICTURE_FRAMES = 70;
+
     private Button? candidate;
+    private object? candidateOwner;
     private Vector2 candidateAt;
     private int still;
+    private int mapShownFrames;
     private int cooldown;
     private int releaseIn;
 
@@ -47,7 +52,16 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        Button? next = FindButton();
+        if (WalkShots.Requested)
+        {
+            mapShownFrames = ScreenMap.instance.IsAlive() && ScreenMap.instance!.IsShowed ? mapShownFrames + 1 : 0;
+            if (mapShownFrames == MAP_PICTURE_FRAMES)
+            {
+                WalkShots.Take(WalkShots.MAP);
+            }
+        }
+
+        Button? next = FindButton(out object? owner);
         if (next is null)
         {
             candidate = null;
@@ -58,12 +72,19 @@ public sealed class MenuAutoplay : Component
         if (next != candidate || Vector2.Distance(at, candidateAt) > 2f)
         {
             candidate = next;
+            candidateOwner = owner;
             candidateAt = at;
             still = 0;
             return;
         }
 
-        if (++still < SETTLE_FRAMES)
+        // A walk run pictures the settled screen a few frames before the finger comes down on it.
+        if (++still == SETTLE_FRAMES - 8 && candidateOwner is not null)
+        {
+            WalkShots.BeforeTap(candidateOwner);
+        }
+
+        if (still < SETTLE_FRAMES)
         {
             return;
         }
@@ -75,18 +96,36 @@ public sealed class MenuAutoplay : Component
     }
 
     /// <summary>The button of the topmost shown screen (or open dialog) that asks for one.</summary>
-    private static Button? FindButton()
+    private static Button? FindButton(out object? owner)
     {
+        // An advert covers everything: close it first, once its close button is up.
+        owner = TarnAdsManager.Instance;
+        Button? advert = TarnAdsManager.Instance.IsAlive() ? Usable(TarnAdsManager.Instance.NextAutoplayButton()) : null;
+        if (advert is not null)
+        {
+            return advert;
+        }
+
         // Popups of the service add-ons sit above every screen and wait for an answer first.
-        Button? popup = Usable(EngineObject.FindObjectOfType<TarnUnified.GDPRPopup>()?.NextAutoplayButton())
-                        ?? Usable(EngineObject.FindObjectOfType<NoInternetPopup>()?.NextAutoplayButton());
+        TarnUnified.GDPRPopup? consent = EngineObject.FindObjectOfType<TarnUnified.GDPRPopup>();
+        NoInternetPopup? offline = EngineObject.FindObjectOfType<NoInternetPopup>();
+        owner = consent;
+        Button? popup = Usable(consent?.NextAutoplayButton());
+        if (popup is null)
+        {
+            owner = offline;
+            popup = Usable(offline?.NextAutoplayButton());
+        }
+
         if (popup is not null)
         {
             return popup;
         }
 
+        owner = null;
         if (DialogController.instance.IsAlive() && DialogController.instance.current is { } dialog && dialog.IsAlive())
         {
+            owner = dialog;
             return Usable(dialog.GetComponent<IAutoplayTarget>()?.NextAutoplayButton());
         }
 
@@ -107,10 +146,12 @@ public sealed class MenuAutoplay : Component
             Button? b = Usable(target.NextAutoplayButton());
             if (b is not null)
             {
+                owner = screen;
                 return b;
             }
         }
 
+        owner = null;
         return null;
     }
 

@@ -42,6 +42,7 @@ public static class StartScreenBuilder
         ui.AddComponent<CanvasGroup>();
         Button settings = SceneKit.RoundButton(ui.transform, "SettingsButton", new Vector2(430, 850), 120, SceneKit.Teal, out Image settingsFace);
         Icon(settingsFace.transform, "sprites/icons/settings.png", "\u2261");
+        MenuCoinCounter.Build(ui.transform, new Vector2(-380, 850));
         Button facebook = SceneKit.RoundButton(ui.transform, "FacebookButton", new Vector2(-90, -800), 110, SceneKit.Shadow, out Image fbFace);
         SceneKit.Label(fbFace.transform, "Glyph", "f", SceneKit.BoldFont, 70, SceneKit.Cream, new Vector2(4, 2), new Vector2(100, 100));
         Button instagram = SceneKit.RoundButton(ui.transform, "InstagramButton", new Vector2(90, -800), 110, SceneKit.Shadow, out Image igFace);
