@@ -1,0 +1,83 @@
+using System.Security.Cryptography;
+using Letterwood.Engine;
+
+namespace Letterwood.Game.Tests;
+
+/// <summary>
+/// The whole loop in a real window from a fresh store, played by the autoplay bots through the
+/// simulated pointer: consent, title, chapters, the story page, the levels, the map and on.
+/// </summary>
+public sealed class MenuLoopWindowTests
+{
+    // Level 3 is won near frame 1650 and level 4 near 2200 (a headless run at 60 frames a second
+    // agrees within a few frames); this lands in between with room either side.
+    private const int ThreeLevelsFrames = 1900;
+
+    // The last picture (the second story page) is taken near frame 820.
+    private const int WalkFrames = 950;
+
+    [SkippableFact]
+    public void Autoplay_from_a_fresh_store_goes_through_the_menus_and_wins_levels_one_to_three()
+    {
+        var (prefix, reason) = Launcher.WindowPrefix();
+        Skip.If(prefix is null, reason);
+        using var tmp = new TempDir();
+        string data = tmp.File("data");
+
+        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", ThreeLevelsFrames.ToString()], TimeSpan.FromMinutes(2));
+
+        string output = r.stdout + r.stderr;
+        Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        Assert.Equal(1, store.GetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY));
+        Assert.Equal(2, store.GetInt("chapter_0", -1));
+        using (Store.Scope(store))
+        {
+            Assert.Equal(4, Prefs.levelCount);
+        }
+    }
+
+    [SkippableFact]
+    public void The_walk_through_pictures_title_consent_chapters_story_level_win_map_next_and_the_next_story()
+    {
+        var (prefix, reason) = Launcher.WindowPrefix();
+        Skip.If(prefix is null, reason);
+        using var tmp = new TempDir();
+        string data = tmp.File("data");
+
+        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", WalkFrames.ToString()], TimeSpan.FromMinutes(2),
+            new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = WalkShots.MODE });
+
+        string output = r.stdout + r.stderr;
+        Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
+        string shots = Path.Combine(RepoRoot(), "docs", "screenshots");
+        Directory.CreateDirectory(shots);
+        var seen = new HashSet<string>();
+        foreach (string name in WalkShots.All)
+        {
+            string file = Path.Combine(data, WalkShots.SHOTS_FOLDER, name);
+            Texture? png = Assets.DecodePng(file, name);
+            Assert.True(png is not null, name + " was not taken\n" + output);
+            Assert.True(png.width * 16 - png.height * 9 is >= -16 and <= 16, name + " not 9:16: " + png.width + "x" + png.height);
+            Assert.True(seen.Add(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)))), name + " repeats an earlier picture");
+            File.Copy(file, Path.Combine(shots, name), overwrite: true);
+        }
+
+        // The README's title and map pictures come from the same walk.
+        File.Copy(Path.Combine(data, WalkShots.SHOTS_FOLDER, WalkShots.TITLE), Path.Combine(shots, "title.png"), overwrite: true);
+        File.Copy(Path.Combine(data, WalkShots.SHOTS_FOLDER, WalkShots.MAP), Path.Combine(shots, "map.png"), overwrite: true);
+    }
+
+    private static string RepoRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Directory.Build.props")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no Directory.Build.props above " + AppContext.BaseDirectory);
+    }
+}
