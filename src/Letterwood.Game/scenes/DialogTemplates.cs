@@ -1,5 +1,6 @@
 using System.Numerics;
 using Letterwood.Engine;
+using Letterwood.Game;
 
 /// <summary>
 /// The dialog templates every scene registers on its dialog controller: a cream rounded panel over
@@ -12,13 +13,6 @@ public static class DialogTemplates
     public const int SORTING_ORDER = 1000;
 
     public const string PANEL = "Panel";
-
-    private static readonly Color Plum = Color.Hex("#3B2A3F");
-    private static readonly Color Cream = Color.Hex("#FFF3DD");
-    private static readonly Color Shadow = Color.Hex("#8A5A3B");
-    private static readonly Color Cocoa = Color.Hex("#4A2C1A");
-    private static readonly Color Accent = Color.Hex("#F28C28");
-    private static readonly Color Honey = Color.Hex("#F6C142");
 
     /// <summary>Scale and fade in, with a slight overshoot.</summary>
     public static readonly AnimationClip PopIn = BuildPopIn();
@@ -50,8 +44,8 @@ public static class DialogTemplates
         where T : YesNoDialog, new()
     {
         T dialog = Frame<T>(parent, DialogType.YesNo, titleTerm, messageTerm, out Transform panel);
-        Button yes = PanelButton(panel, "Yes", "dialog.button.yes", new Vector2(-190, -190), Accent);
-        Button no = PanelButton(panel, "No", "dialog.button.no", new Vector2(190, -190), Plum);
+        Button yes = PanelButton(panel, "Yes", "dialog.button.yes", new Vector2(-190, -190), SceneKit.Accent);
+        Button no = PanelButton(panel, "No", "dialog.button.no", new Vector2(190, -190), SceneKit.Plum);
         yes.onClick.AddListener(dialog.OnYesClick);
         no.onClick.AddListener(dialog.OnNoClick);
         return dialog.gameObject;
@@ -60,7 +54,7 @@ public static class DialogTemplates
     private static GameObject BuildOk(Transform? parent, string? titleTerm, string? messageTerm)
     {
         OkDialog dialog = Frame<OkDialog>(parent, DialogType.Ok, titleTerm, messageTerm, out Transform panel);
-        Button ok = PanelButton(panel, "Ok", "dialog.button.ok", new Vector2(0, -190), Accent);
+        Button ok = PanelButton(panel, "Ok", "dialog.button.ok", new Vector2(0, -190), SceneKit.Accent);
         ok.onClick.AddListener(dialog.OnOkClick);
         return dialog.gameObject;
     }
@@ -74,7 +68,7 @@ public static class DialogTemplates
         canvas.sortingOrder = SORTING_ORDER;
         root.AddComponent<CanvasGroup>();
 
-        Image backdrop = Shape(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, Plum.WithAlpha(0.6f));
+        Image backdrop = SceneKit.Shape(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, SceneKit.Plum.WithAlpha(0.6f));
         backdrop.rectTransform.Stretch();
         // The backdrop catches every click, so nothing behind the dialog can be pressed.
         backdrop.raycastTarget = true;
@@ -82,18 +76,15 @@ public static class DialogTemplates
         GameObject panelObject = GameObject.CreateUI(PANEL, root.transform);
         panelObject.rectTransform.sizeDelta = new Vector2(880, 640);
         panel = panelObject.transform;
-        Image shadow = Shape(panel, "Shadow", new Vector2(0, -16), new Vector2(880, 640), ImageShape.RoundedRectangle, Shadow.WithAlpha(0.45f));
-        shadow.cornerRadius = 60;
-        Image face = Shape(panel, "Face", Vector2.Zero, new Vector2(880, 640), ImageShape.RoundedRectangle, Cream);
-        face.cornerRadius = 60;
+        SceneKit.Shape(panel, "Shadow", new Vector2(0, -16), new Vector2(880, 640), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.45f), 60);
+        Image face = SceneKit.Shape(panel, "Face", Vector2.Zero, new Vector2(880, 640), ImageShape.RoundedRectangle, SceneKit.Cream, 60);
         face.outlineWidth = 6;
-        face.outlineColor = Honey.WithAlpha(0.8f);
+        face.outlineColor = SceneKit.Honey.WithAlpha(0.8f);
         // Clicks on the panel itself do nothing but must not reach the backdrop's neighbours either.
         face.raycastTarget = true;
 
-        Text title = Label(panel, "Title", TitleFont(), 72, Cocoa, new Vector2(0, 170), new Vector2(800, 120));
-        Text message = Label(panel, "Message", BodyFont(), 50, Cocoa, new Vector2(0, 10), new Vector2(780, 200));
-        message.wrap = true;
+        Text title = SceneKit.Label(panel, "Title", string.Empty, SceneKit.TitleFont, 72, SceneKit.Cocoa, new Vector2(0, 170), new Vector2(800, 120), wrap: true);
+        Text message = SceneKit.Label(panel, "Message", string.Empty, SceneKit.BodyFont, 50, SceneKit.Cocoa, new Vector2(0, 10), new Vector2(780, 200), wrap: true);
         Localize(title, titleTerm);
         Localize(message, messageTerm);
 
@@ -110,14 +101,12 @@ public static class DialogTemplates
 
     private static Button PanelButton(Transform panel, string name, string term, Vector2 at, Color color)
     {
-        Image shadow = Shape(panel, name + "Shadow", at + new Vector2(0, -10), new Vector2(330, 130), ImageShape.RoundedRectangle, Shadow.WithAlpha(0.35f));
-        shadow.cornerRadius = 65;
-        Image face = Shape(panel, name, at, new Vector2(330, 130), ImageShape.RoundedRectangle, color);
-        face.cornerRadius = 65;
+        SceneKit.Shape(panel, name + "Shadow", at + new Vector2(0, -10), new Vector2(330, 130), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.35f), 65);
+        Image face = SceneKit.Shape(panel, name, at, new Vector2(330, 130), ImageShape.RoundedRectangle, color, 65);
         face.raycastTarget = true;
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
-        Text label = Label(face.transform, "Label", TitleFont(), 54, Cream, Vector2.Zero, new Vector2(310, 120));
+        Text label = SceneKit.Label(face.transform, "Label", string.Empty, SceneKit.TitleFont, 54, SceneKit.Cream, Vector2.Zero, new Vector2(310, 120), wrap: true);
         Localize(label, term);
         return button;
     }
@@ -129,36 +118,6 @@ public static class DialogTemplates
             text.gameObject.AddComponent<LocalizedText>().term = term;
         }
     }
-
-    private static Image Shape(Transform parent, string name, Vector2 at, Vector2 size, ImageShape shape, Color color)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform.anchoredPosition = at;
-        go.rectTransform.sizeDelta = size;
-        Image image = go.AddComponent<Image>();
-        image.shape = shape;
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, FontAsset? font, float size, Color color, Vector2 at, Vector2 box)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform.anchoredPosition = at;
-        go.rectTransform.sizeDelta = box;
-        Text text = go.AddComponent<Text>();
-        text.font = font;
-        text.fontSize = size;
-        text.color = color;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        return text;
-    }
-
-    private static FontAsset? TitleFont() => Assets.LoadFont("fonts/Comfortaa-Bold.ttf");
-
-    private static FontAsset? BodyFont() => Assets.LoadFont("fonts/PTSans-Regular.ttf") ?? TitleFont();
 
     private static AnimationClip BuildPopIn()
     {

@@ -77,7 +77,7 @@ public static class SceneKit
         return image;
     }
 
-    public static Text Label(Transform parent, string name, string text, FontAsset? font, float size, Color color, Vector2 at, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text Label(Transform parent, string name, string text, FontAsset? font, float size, Color color, Vector2 at, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool wrap = false)
     {
         Text t = Node(parent, name, at, box).AddComponent<Text>();
         t.font = font;
@@ -85,7 +85,7 @@ public static class SceneKit
         t.fontSize = size;
         t.color = color;
         t.alignment = align;
-        t.wrap = false;
+        t.wrap = wrap;
         t.raycastTarget = false;
         return t;
     }

@@ -31,7 +31,7 @@ public static class ShowcaseScene
         canvasObject.AddComponent<Canvas>();
         Transform root = canvasObject.transform;
 
-        Image sky = Element<Image>(root, "Background", Vector2.Zero, Vector2.Zero);
+        Image sky = SceneKit.Node(root, "Background", Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         sky.rectTransform.Stretch();
         sky.useGradient = true;
         sky.gradientTop = Color.Hex("#F3B57A");
@@ -39,35 +39,35 @@ public static class ShowcaseScene
         sky.raycastTarget = false;
 
         // A low sun and falling leaves behind everything else.
-        Shape(root, "Sun", new Vector2(330, 760), new Vector2(260, 260), ImageShape.Ellipse, Color.Hex("#FBD38D"));
-        Shape(root, "SunHalo", new Vector2(330, 760), new Vector2(340, 340), ImageShape.Ring, Color.Hex("#FBD38D").WithAlpha(0.45f)).ringThickness = 14;
+        SceneKit.Shape(root, "Sun", new Vector2(330, 760), new Vector2(260, 260), ImageShape.Ellipse, Color.Hex("#FBD38D"));
+        SceneKit.Shape(root, "SunHalo", new Vector2(330, 760), new Vector2(340, 340), ImageShape.Ring, Color.Hex("#FBD38D").WithAlpha(0.45f)).ringThickness = 14;
         Leaf(root, new Vector2(-400, 820), 34, Amber);
         Leaf(root, new Vector2(-300, 640), -22, Rust);
         Leaf(root, new Vector2(430, 420), 50, Moss);
         Leaf(root, new Vector2(-430, -700), -40, Amber);
         Leaf(root, new Vector2(400, -820), 15, Rust);
 
-        Label(root, "Title", "Autumn Forest", titleFont, 118, Bark, new Vector2(0, 520), new Vector2(1000, 160));
-        Label(root, "TitleRu", "Осенний лес", titleFont, 96, Rust, new Vector2(0, 390), new Vector2(1000, 130));
+        SceneKit.Label(root, "Title", "Autumn Forest", titleFont, 118, Bark, new Vector2(0, 520), new Vector2(1000, 160), wrap: true);
+        SceneKit.Label(root, "TitleRu", "Осенний лес", titleFont, 96, Rust, new Vector2(0, 390), new Vector2(1000, 130), wrap: true);
 
         // Shapes on a card.
-        Image card = Shape(root, "Card", new Vector2(0, 110), new Vector2(900, 300), ImageShape.RoundedRectangle, Cream.WithAlpha(0.85f));
+        Image card = SceneKit.Shape(root, "Card", new Vector2(0, 110), new Vector2(900, 300), ImageShape.RoundedRectangle, Cream.WithAlpha(0.85f));
         card.cornerRadius = 48;
         card.outlineWidth = 6;
         card.outlineColor = Straw;
         Transform c = card.transform;
-        Shape(c, "Circle", new Vector2(-280, 0), new Vector2(190, 190), ImageShape.Ellipse, Amber);
-        Shape(c, "Ring", new Vector2(0, 0), new Vector2(190, 190), ImageShape.Ring, Rust).ringThickness = 30;
-        Shape(c, "Rounded", new Vector2(280, 0), new Vector2(210, 170), ImageShape.RoundedRectangle, Moss).cornerRadius = 44;
+        SceneKit.Shape(c, "Circle", new Vector2(-280, 0), new Vector2(190, 190), ImageShape.Ellipse, Amber);
+        SceneKit.Shape(c, "Ring", new Vector2(0, 0), new Vector2(190, 190), ImageShape.Ring, Rust).ringThickness = 30;
+        SceneKit.Shape(c, "Rounded", new Vector2(280, 0), new Vector2(210, 170), ImageShape.RoundedRectangle, Moss).cornerRadius = 44;
 
         // The button: a soft shadow, the face, and a label that counts.
-        Shape(root, "ButtonShadow", new Vector2(0, -262), new Vector2(620, 170), ImageShape.RoundedRectangle, Bark.WithAlpha(0.22f)).cornerRadius = 85;
-        Image face = Shape(root, "Button", new Vector2(0, -250), new Vector2(620, 170), ImageShape.RoundedRectangle, Rust);
+        SceneKit.Shape(root, "ButtonShadow", new Vector2(0, -262), new Vector2(620, 170), ImageShape.RoundedRectangle, Bark.WithAlpha(0.22f)).cornerRadius = 85;
+        Image face = SceneKit.Shape(root, "Button", new Vector2(0, -250), new Vector2(620, 170), ImageShape.RoundedRectangle, Rust);
         face.cornerRadius = 85;
         face.raycastTarget = true;
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
-        Text label = Label(face.transform, "Label", "Click me", titleFont, 64, Cream, Vector2.Zero, new Vector2(600, 150));
+        Text label = SceneKit.Label(face.transform, "Label", "Click me", titleFont, 64, Cream, Vector2.Zero, new Vector2(600, 150), wrap: true);
         int clicks = 0;
         button.onClick.AddListener(() =>
         {
@@ -76,19 +76,19 @@ public static class ShowcaseScene
         });
 
         // The slider: a track, its fill and a round handle, with the value shown above.
-        Text value = Label(root, "SliderValue", "Warmth 60%", bodyFont, 52, Bark, new Vector2(0, -470), new Vector2(800, 80));
-        Image track = Shape(root, "Slider", new Vector2(0, -580), new Vector2(720, 40), ImageShape.RoundedRectangle, Straw);
+        Text value = SceneKit.Label(root, "SliderValue", "Warmth 60%", bodyFont, 52, Bark, new Vector2(0, -470), new Vector2(800, 80), wrap: true);
+        Image track = SceneKit.Shape(root, "Slider", new Vector2(0, -580), new Vector2(720, 40), ImageShape.RoundedRectangle, Straw);
         track.cornerRadius = 20;
         track.raycastTarget = true;
         var slider = track.gameObject.AddComponent<Slider>();
         slider.targetGraphic = track;
-        Image fill = Shape(track.transform, "Fill", Vector2.Zero, Vector2.Zero, ImageShape.RoundedRectangle, Amber);
+        Image fill = SceneKit.Shape(track.transform, "Fill", Vector2.Zero, Vector2.Zero, ImageShape.RoundedRectangle, Amber);
         fill.cornerRadius = 20;
         fill.raycastTarget = false;
         fill.rectTransform.Stretch();
         RectTransform handleArea = GameObject.CreateUI("HandleArea", track.transform).rectTransform;
         handleArea.Stretch();
-        Image handle = Shape(handleArea, "Handle", Vector2.Zero, new Vector2(84, 84), ImageShape.Ellipse, Bark);
+        Image handle = SceneKit.Shape(handleArea, "Handle", Vector2.Zero, new Vector2(84, 84), ImageShape.Ellipse, Bark);
         handle.outlineWidth = 8;
         handle.outlineColor = Cream;
         handle.raycastTarget = true;
@@ -99,42 +99,12 @@ public static class ShowcaseScene
         slider.value = 0.6f;
         slider.onValueChanged.AddListener(v => value.text = "Warmth " + (int)MathF.Round(v * 100) + "%");
 
-        Label(root, "Hint", "Click the button, drag the slider — нажмите кнопку, двигайте ползунок", bodyFont, 38, Bark.WithAlpha(0.8f), new Vector2(0, -760), new Vector2(960, 120)).wrap = true;
-    }
-
-    private static T Element<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : Component, new()
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        RectTransform rt = go.rectTransform;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go.AddComponent<T>();
-    }
-
-    private static Image Shape(Transform parent, string name, Vector2 position, Vector2 size, ImageShape shape, Color color)
-    {
-        Image image = Element<Image>(parent, name, position, size);
-        image.shape = shape;
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
+        SceneKit.Label(root, "Hint", "Click the button, drag the slider — нажмите кнопку, двигайте ползунок", bodyFont, 38, Bark.WithAlpha(0.8f), new Vector2(0, -760), new Vector2(960, 120), wrap: true);
     }
 
     private static void Leaf(Transform parent, Vector2 position, float degrees, Color color)
     {
-        Image leaf = Shape(parent, "Leaf", position, new Vector2(70, 120), ImageShape.Ellipse, color.WithAlpha(0.8f));
+        Image leaf = SceneKit.Shape(parent, "Leaf", position, new Vector2(70, 120), ImageShape.Ellipse, color.WithAlpha(0.8f));
         leaf.rectTransform.localEulerAngles = new Vector3(0, 0, degrees);
-    }
-
-    private static Text Label(Transform parent, string name, string content, FontAsset? font, float size, Color color, Vector2 position, Vector2 box)
-    {
-        Text text = Element<Text>(parent, name, position, box);
-        text.font = font;
-        text.text = content;
-        text.fontSize = size;
-        text.color = color;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        return text;
     }
 }
