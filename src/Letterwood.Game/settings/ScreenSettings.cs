@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Game;
 using Letterwood.Engine;
 
@@ -7,7 +6,7 @@ using Letterwood.Engine;
 /// feedback mail; while shown it puts up the advert banner unless adverts are off. Its restore
 /// button is wired to the store but hidden: coin packs are never restored.
 /// </summary>
-public class ScreenSettings : GUIScreen, IAnimationEventReceiver
+public class ScreenSettings : AnimatedScreen
 {
     public const string DISAPPEAR_STATE = "Disappear";
     public const string CLOSE_EVENT = "CloseSettings";
@@ -23,11 +22,12 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
     public GameObject? soundOff;
     public GameObject? musicOn;
     public GameObject? musicOff;
-    public Animator? animator;
     public bool isOnSound;
     public bool isOnMusic;
 
-    private Action? _closeStep;
+    protected override string HideState => DISAPPEAR_STATE;
+
+    protected override string HiddenEvent => CLOSE_EVENT;
 
     public override void OnShow()
     {
@@ -44,12 +44,6 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
                 TarnAdsManager.Instance.ShowBanner();
             }
         }
-    }
-
-    public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
-    {
-        action = name == CLOSE_EVENT ? (_closeStep ??= CloseStep) : null;
-        return action is not null;
     }
 
     public void ToggleSound()
@@ -82,15 +76,6 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
         LanguageSettings.Toggle();
     }
 
-    // A window opened again starts from its shown pose, not where its hide clip left it.
-    protected override void OnEnable()
-    {
-        if (animator?.controller?.FindState("Shown") is not null)
-        {
-            animator.Play("Shown");
-        }
-    }
-
     protected override void Start()
     {
         closeButton?.onClick.AddListener(Close);
@@ -107,20 +92,10 @@ public class ScreenSettings : GUIScreen, IAnimationEventReceiver
         restorePurchase?.gameObject.SetActive(false);
     }
 
-    private void Close()
-    {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
-        if (animator is not null && animator.controller?.FindState(DISAPPEAR_STATE) is not null)
-        {
-            animator.Play(DISAPPEAR_STATE);
-            return;
-        }
+    private void Close() => CloseWithClip();
 
-        CloseStep();
-    }
-
-    private void CloseStep()
+    // Closed through the screen stack, which also brings the title screen's buttons back.
+    protected override void Hidden()
     {
         if (!GUIController.IsAwake)
         {
