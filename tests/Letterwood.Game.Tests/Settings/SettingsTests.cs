@@ -117,6 +117,43 @@ public sealed class SettingsTests
         Assert.Equal(1f, s.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
+    [Theory]
+    [InlineData("about")]
+    [InlineData("promo")]
+    public void The_info_windows_leave_through_their_hide_clip_and_come_back_whole(string window)
+    {
+        using var host = new GameTestHost();
+        Menu(host);
+        AnimatedScreen screen;
+        Button back;
+        string hideState;
+        if (window == "about")
+        {
+            GUIController.Instance.ShowScreen<ScreenAbout>(false);
+            ScreenAbout about = GUIController.Instance.FoundScreen<ScreenAbout>()!;
+            (screen, back, hideState) = (about, about.backBtn!, ScreenAbout.HIDE_ANIMATION);
+        }
+        else
+        {
+            GUIController.Instance.ShowScreen<ScreenPromo>(false);
+            ScreenPromo promo = GUIController.Instance.FoundScreen<ScreenPromo>()!;
+            (screen, back, hideState) = (promo, promo.backButton!, ScreenPromo.HIDE_ANIMATION);
+        }
+
+        host.StepSeconds(0.4);
+        host.ClickOn(back.gameObject);
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.Equal(hideState, screen.animator!.GetCurrentStateName());
+
+        host.StepSeconds(0.4);
+        Assert.False(screen.gameObject.activeSelf);
+        Assert.False(screen.IsShowed);
+
+        screen.gameObject.SetActive(true);
+        host.StepSeconds(0.4);
+        Assert.Equal(1f, screen.GetComponent<CanvasGroup>()!.alpha, 3);
+    }
+
     [Fact]
     public void Every_outside_address_goes_to_the_opener_as_http_https_or_mailto()
     {
