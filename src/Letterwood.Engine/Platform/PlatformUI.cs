@@ -5,8 +5,8 @@ namespace Letterwood.Engine.Platform;
 /// <summary>Small builders for the panels the local platform services draw over the game.</summary>
 internal static class PlatformUI
 {
-    /// <summary>Above every game canvas, dialog and fader: the platform's windows are always on top.</summary>
-    public const int SORTING_ORDER = 30000;
+    /// <summary>Above every game canvas, dialog and fader (the game's fader sorts at 30000): the platform's windows are always on top.</summary>
+    public const int SORTING_ORDER = 32000;
 
     public static GameObject Canvas(string name, Transform parent, int sortingOrder)
     {

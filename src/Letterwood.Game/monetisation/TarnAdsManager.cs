@@ -7,7 +7,7 @@ using Letterwood.Engine.Platform;
 /// advert ended, retries failed loads and puts up or takes down the bottom banner. A development
 /// build shows a simulated panel instead and grants rewards at once.
 /// </summary>
-public class TarnAdsManager : Component
+public class TarnAdsManager : Component, IAutoplayTarget
 {
     public const string AD_CANVAS = "AdCanvas";
     public const string FAKE_MESSAGE_TEXT = "FakeMessageText";
@@ -136,6 +136,21 @@ public class TarnAdsManager : Component
         {
             adCanvasGO.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The close button of the advert on screen once a player could press it: the simulated panel's
+    /// at once, the ad network's when its countdown is over. An advert covers everything, so the
+    /// autoplay bot asks here before any screen.
+    /// </summary>
+    public Button? NextAutoplayButton()
+    {
+        if (adCanvasGO.IsAlive() && adCanvasGO.activeInHierarchy)
+        {
+            return fakeAdevertButton;
+        }
+
+        return (mediation as LocalAdNetwork)?.closeAdvertButton;
     }
 
     public void InitAdSdk()

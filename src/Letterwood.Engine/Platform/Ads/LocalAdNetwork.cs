@@ -40,6 +40,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     private GameObject? advert;
     private Text? countdownText;
     private GameObject? closeButton;
+    private Button? closeButtonControl;
     private string showingUnit = string.Empty;
     private bool showingRewarded;
     private float secondsLeftValue;
@@ -100,6 +101,9 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     /// <summary>Real seconds until the advert on screen can be closed (and, when rewarded, pays).</summary>
     public float secondsLeft => secondsLeftValue;
+
+    /// <summary>The close button of the advert on screen, once its countdown is over; else null.</summary>
+    public Button? closeAdvertButton => closeButton.IsAlive() && closeButton.activeInHierarchy ? closeButtonControl : null;
 
     public bool IsBannerShown(string adUnitId) => banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive() && strip.activeSelf;
 
@@ -323,6 +327,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         advert = null;
         countdownText = null;
         closeButton = null;
+        closeButtonControl = null;
     }
 
     private void BuildAdvert(bool rewarded)
@@ -354,6 +359,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
         PlatformUI.Label(root, "AdTag", "Ad", body, 36, Cream.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
         Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), Cream, Cocoa, 60, CloseAdvert);
+        closeButtonControl = close;
         closeButton = close.gameObject;
         closeButton.SetActive(false);
         if (rewarded)
