@@ -220,4 +220,41 @@ public sealed class MenuLoopTests
             Application.developmentBuildOverride = null;
         }
     }
+
+    [Fact]
+    public void Autoplay_closes_the_map_s_interstitial_and_goes_on_to_the_next_story()
+    {
+        Application.developmentBuildOverride = true;
+        try
+        {
+            using PlayHost p = StartMenu(() =>
+            {
+                Prefs.SetCompleteLevelInChapter(1, 2);
+                Prefs.levelCount = 46;
+                BufferScreens.Chapter = 1;
+                BufferScreens.isFirstOpen = false;
+                BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
+                Store.Current.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
+            });
+            GameObject panel = TarnAdsManager.Instance!.adCanvasGO!;
+            Assert.True(panel.activeSelf);
+            new GameObject("MenuAutoplay").AddComponent<MenuAutoplay>();
+
+            // The bot waits for the panel's close button, then the map's Next; stop once the story page is up.
+            for (int i = 0; i < 600 && !Shown<ScreenLoading>(); i++)
+            {
+                p.host.Step();
+            }
+
+            p.host.Step(2);
+            Assert.False(panel.activeSelf);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.True(Shown<ScreenLoading>());
+            Assert.Equal(Localization.GetTranslation("chapter.2.story.3"), Screen<ScreenLoading>().textDescription!.text);
+        }
+        finally
+        {
+            Application.developmentBuildOverride = null;
+        }
+    }
 }

@@ -98,12 +98,11 @@ public sealed class MenuAutoplay : Component
     /// <summary>The button of the topmost shown screen (or open dialog) that asks for one.</summary>
     private static Button? FindButton(out object? owner)
     {
-        // An advert covers everything: close it first, once its close button is up.
-        owner = TarnAdsManager.Instance;
-        Button? advert = TarnAdsManager.Instance.IsAlive() ? Usable(TarnAdsManager.Instance.NextAutoplayButton()) : null;
-        if (advert is not null)
+        // An advert covers everything and holds game time; its close button comes after its countdown.
+        if (TarnAdsManager.Instance.IsAlive() && AdvertShowing(TarnAdsManager.Instance!, out Button? close))
         {
-            return advert;
+            owner = TarnAdsManager.Instance;
+            return Usable(close);
         }
 
         // Popups of the service add-ons sit above every screen and wait for an answer first.
@@ -153,6 +152,31 @@ public sealed class MenuAutoplay : Component
 
         owner = null;
         return null;
+    }
+
+    private static bool AdvertShowing(TarnAdsManager ads, out Button? close)
+    {
+        close = null;
+        if (ads.adCanvasGO.IsAlive() && ads.adCanvasGO!.activeInHierarchy)
+        {
+            close = ads.fakeAdevertButton;
+            return true;
+        }
+
+        if (ads.mediation is not Letterwood.Engine.Platform.LocalAdNetwork { isShowingAdvert: true } network)
+        {
+            return false;
+        }
+
+        foreach (Button b in network.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (b.gameObject.name == Letterwood.Engine.Platform.LocalAdNetwork.CLOSE_BUTTON)
+            {
+                close = b;
+            }
+        }
+
+        return true;
     }
 
     private static Button? Usable(Button? b) =>
