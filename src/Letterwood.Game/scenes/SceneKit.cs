@@ -123,6 +123,24 @@ public static class SceneKit
         return b;
     }
 
+    /// <summary>A bar the player cannot drag: a rounded track and a honey fill that the slider stretches from the left.</summary>
+    public static Slider ProgressBar(Transform parent, string name, Vector2 at, Vector2 size, Color track)
+    {
+        GameObject bar = Node(parent, name, at, size);
+        Shape(bar.transform, "Track", Vector2.Zero, size, ImageShape.RoundedRectangle, track, size.Y / 2f);
+        GameObject area = Fill(bar.transform, "FillArea");
+        Image fill = Fill(area.transform, "Fill").AddComponent<Image>();
+        fill.shape = ImageShape.RoundedRectangle;
+        fill.cornerRadius = size.Y / 2f;
+        fill.color = Honey;
+        fill.raycastTarget = false;
+        Slider slider = bar.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.transition = Transition.None;
+        slider.fillRect = fill.rectTransform;
+        return slider;
+    }
+
     /// <summary>A root canvas drawn at <paramref name="order"/> (higher draws later, on top).</summary>
     public static GameObject Canvas(string name, int order, Transform? parent = null)
     {

@@ -136,7 +136,7 @@ public static class ChaptersScreenBuilder
         title.resizeTextMaxSize = 54;
         chapter.chapter = title;
 
-        chapter.progressBarChapter = ProgressBar(card.transform, new Vector2(-70, -292), new Vector2(600, 34));
+        chapter.progressBarChapter = SceneKit.ProgressBar(card.transform, "Progress", new Vector2(-70, -292), new Vector2(600, 34), SceneKit.Shadow.WithAlpha(0.25f));
         chapter.percentageProgress = SceneKit.Label(card.transform, "Percent", "0%", SceneKit.BoldFont, 42, SceneKit.Shadow, new Vector2(320, -292), new Vector2(150, 50), TextAnchor.MiddleRight);
 
         GameObject complete = SceneKit.Node(card.transform, "Complete", new Vector2(330, PICTURE_Y + 200), new Vector2(96, 96));
@@ -174,26 +174,6 @@ public static class ChaptersScreenBuilder
         Animator animator = card.AddComponent<Animator>();
         animator.controller = CardAnimations;
         chapter.animationButton = animator;
-    }
-
-    private static Slider ProgressBar(Transform parent, Vector2 at, Vector2 size)
-    {
-        GameObject bar = SceneKit.Node(parent, "Progress", at, size);
-        SceneKit.Shape(bar.transform, "Track", Vector2.Zero, size, ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.25f), size.Y / 2f);
-        GameObject area = SceneKit.Fill(bar.transform, "FillArea");
-        Image fill = SceneKit.Fill(area.transform, "Fill").AddComponent<Image>();
-        fill.shape = ImageShape.RoundedRectangle;
-        fill.cornerRadius = size.Y / 2f;
-        fill.color = SceneKit.Honey;
-        fill.raycastTarget = false;
-        Slider slider = bar.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Transition.None;
-        slider.fillRect = fill.rectTransform;
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.value = 0f;
-        return slider;
     }
 
     private static void Icon(Transform parent, string sprite, string fallback, Color fallbackColor, Vector2 at = default)

@@ -107,19 +107,8 @@ public static class LoadingScreenBuilder
 
     private static Slider BuildProgress(Transform parent)
     {
-        GameObject bar = SceneKit.Node(parent, "LoadProgress", new Vector2(0, -900), new Vector2(700, 26));
-        SceneKit.Shape(bar.transform, "Track", Vector2.Zero, new Vector2(700, 26), ImageShape.RoundedRectangle, SceneKit.Cream.WithAlpha(0.3f), 13);
-        GameObject area = SceneKit.Fill(bar.transform, "FillArea");
-        Image fill = SceneKit.Fill(area.transform, "Fill").AddComponent<Image>();
-        fill.shape = ImageShape.RoundedRectangle;
-        fill.cornerRadius = 13;
-        fill.color = SceneKit.Honey;
-        fill.raycastTarget = false;
-        Slider slider = bar.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.transition = Transition.None;
-        slider.fillRect = fill.rectTransform;
-        bar.SetActive(false);
+        Slider slider = SceneKit.ProgressBar(parent, "LoadProgress", new Vector2(0, -900), new Vector2(700, 26), SceneKit.Cream.WithAlpha(0.3f));
+        slider.gameObject.SetActive(false);
         return slider;
     }
 
