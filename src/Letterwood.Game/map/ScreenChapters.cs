@@ -41,16 +41,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
             return;
         }
 
-        for (int i = 0; i < content.childCount; i++)
-        {
-            ButtonChapter? card = content.GetChild(i).gameObject.GetComponent<ButtonChapter>();
-            if (card is not null)
-            {
-                card.SetInfo(i);
-                card.UpdateUI();
-            }
-        }
-
+        RefreshCards();
         CardAt(Prefs.LastOpenChapter)?.OnClickBtnOpenChapter();
     }
 
