@@ -163,19 +163,13 @@ public sealed class MenuAutoplay : Component
             return true;
         }
 
-        if (ads.mediation is not Letterwood.Engine.Platform.LocalAdNetwork { isShowingAdvert: true } network)
+        if (ads.mediation is not Letterwood.Engine.Platform.LocalAdNetwork { isShowingAdvert: true })
         {
             return false;
         }
 
-        foreach (Button b in network.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            if (b.gameObject.name == Letterwood.Engine.Platform.LocalAdNetwork.CLOSE_BUTTON)
-            {
-                close = b;
-            }
-        }
-
+        // Null until the countdown is over.
+        close = ads.NextAutoplayButton();
         return true;
     }
 
