@@ -115,7 +115,7 @@ public static class DialogTemplates
     {
         if (term is not null)
         {
-            text.gameObject.AddComponent<LocalizedText>().term = term;
+            SceneKit.Localize(text, term);
         }
     }
 

@@ -42,8 +42,7 @@ public static class ExtraWordTemplates
         Image pill = SceneKit.Shape(notice.transform, "Pill", Vector2.Zero, new Vector2(420, 84), ImageShape.RoundedRectangle, SceneKit.Honey, 42);
         pill.outlineWidth = 4f;
         pill.outlineColor = SceneKit.Cream.WithAlpha(0.9f);
-        Text label = SceneKit.Label(notice.transform, "Text", Localization.GetTranslation("game.extra.exists"), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(0, 2), new Vector2(400, 80));
-        label.gameObject.AddComponent<LocalizedText>().term = "game.extra.exists";
+        SceneKit.LocalizedLabel(notice.transform, "Text", "game.extra.exists", SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(0, 2), new Vector2(400, 80));
 
         ExtraWord extra = new GameObject("ExtraWord").AddComponent<ExtraWord>();
         extra.beginPoint = from;
@@ -150,8 +149,8 @@ public static class ExtraWordTemplates
         face.outlineColor = SceneKit.Honey.WithAlpha(0.8f);
         face.raycastTarget = true;
 
-        Text title = Localized(panel, "Title", "extraword.title", SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 320), new Vector2(700, 110));
-        Text message = Localized(panel, "Message", "extraword.message", SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 200), new Vector2(760, 120));
+        Text title = SceneKit.LocalizedLabel(panel, "Title", "extraword.title", SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 320), new Vector2(700, 110));
+        Text message = SceneKit.LocalizedLabel(panel, "Message", "extraword.message", SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 200), new Vector2(760, 120));
         message.wrap = true;
 
         // The satchel of words: the extra-word picture on a soft disc.
@@ -180,10 +179,7 @@ public static class ExtraWordTemplates
         Text amount = SceneKit.Label(panel, "RewardAmount", "", SceneKit.TitleFont, 58, SceneKit.Cocoa, new Vector2(78, -183), new Vector2(150, 80), TextAnchor.MiddleLeft);
 
         Button claim = SceneKit.PillButton(panel, "Claim", Localization.GetTranslation("extraword.button.claim"), new Vector2(0, -310), new Vector2(400, 120), SceneKit.Leaf, SceneKit.Cream);
-        if (claim.GetComponentInChildren<Text>() is { } claimLabel)
-        {
-            claimLabel.gameObject.AddComponent<LocalizedText>().term = "extraword.button.claim";
-        }
+        SceneKit.LocalizeLabel(claim, "extraword.button.claim");
         claim.gameObject.SetActive(false);
 
         Button close = SceneKit.RoundButton(panel, "Close", new Vector2(panelSize.X * 0.5f - 40, panelSize.Y * 0.5f - 40), 96, SceneKit.Accent, out Image closeFace);
@@ -215,12 +211,5 @@ public static class ExtraWordTemplates
         dialog.amountDiamondText = amount;
         close.onClick.AddListener(dialog.Close);
         return root;
-    }
-
-    private static Text Localized(Transform parent, string name, string term, FontAsset? font, float size, Color color, Vector2 at, Vector2 box)
-    {
-        Text t = SceneKit.Label(parent, name, Localization.GetTranslation(term), font, size, color, at, box);
-        t.gameObject.AddComponent<LocalizedText>().term = term;
-        return t;
     }
 }

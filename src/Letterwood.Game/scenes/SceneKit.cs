@@ -90,6 +90,26 @@ public static class SceneKit
         return t;
     }
 
+    /// <summary>A label that shows <paramref name="term"/>'s translation and follows a switch of language.</summary>
+    public static Text LocalizedLabel(Transform parent, string name, string term, FontAsset? font, float size, Color color, Vector2 at, Vector2 box)
+    {
+        Text t = Label(parent, name, Localization.GetTranslation(term), font, size, color, at, box);
+        Localize(t, term);
+        return t;
+    }
+
+    /// <summary>The text follows <paramref name="term"/> through switches of language.</summary>
+    public static void Localize(Text text, string term) => text.gameObject.AddComponent<LocalizedText>().term = term;
+
+    /// <summary>The button's label, when it has one, follows <paramref name="term"/>.</summary>
+    public static void LocalizeLabel(Button button, string term)
+    {
+        if (button.GetComponentInChildren<Text>() is { } label)
+        {
+            Localize(label, term);
+        }
+    }
+
     /// <summary>A round button with a soft shadow; the face is the button's graphic.</summary>
     public static Button RoundButton(Transform parent, string name, Vector2 at, float diameter, Color face, out Image faceImage)
     {

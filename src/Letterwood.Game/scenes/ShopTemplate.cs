@@ -37,7 +37,7 @@ public static class ShopTemplate
         face.raycastTarget = true;
 
         Text title = SceneKit.Label(panel, "Title", "Coin shop", SceneKit.TitleFont, 76, SceneKit.Cocoa, new Vector2(0, 610), new Vector2(760, 120));
-        title.gameObject.AddComponent<LocalizedText>().term = "shop.title";
+        SceneKit.Localize(title, "shop.title");
 
         // Where bought coins head for: the coin beside the title.
         Image titleCoin = Coin(panel, "EndFlyPos", new Vector2(-330, 610), 90);
@@ -52,9 +52,9 @@ public static class ShopTemplate
         }
 
         Text watch = SceneKit.Label(panel, "Watch", "Watch a short video for free coins.", SceneKit.BodyFont, 42, SceneKit.Shadow, new Vector2(0, -400), new Vector2(820, 70));
-        watch.gameObject.AddComponent<LocalizedText>().term = "shop.watch";
+        SceneKit.Localize(watch, "shop.watch");
         Button free = SceneKit.PillButton(panel, FREE_COINS, "Free coins", new Vector2(0, -540), new Vector2(640, 140), SceneKit.Leaf, SceneKit.Cream);
-        free.GetComponentInChildren<Text>()!.gameObject.AddComponent<LocalizedText>().term = "shop.button.free";
+        SceneKit.LocalizeLabel(free, "shop.button.free");
 
         Button close = SceneKit.RoundButton(panel, CLOSE, new Vector2(400, 670), 110, SceneKit.Accent, out Image closeFace);
         Sprite? cross = SceneKit.TrySprite("sprites/icons/close.png");

@@ -94,8 +94,7 @@ public static class TutorialScreenBuilder
         face.outlineColor = SceneKit.Amber;
         float width = CARD_WIDTH - 70f - rightRoom;
         float textY = withButton ? (height - CARD_HEIGHT) * 0.5f : 0f;
-        Text text = SceneKit.Label(card, "Text", Localization.GetTranslation(term), SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(-rightRoom * 0.5f, textY), new Vector2(width, CARD_HEIGHT - 30f));
-        text.gameObject.AddComponent<LocalizedText>().term = term;
+        Text text = SceneKit.LocalizedLabel(card, "Text", term, SceneKit.BoldFont, 42, SceneKit.Cocoa, new Vector2(-rightRoom * 0.5f, textY), new Vector2(width, CARD_HEIGHT - 30f));
         text.wrap = true;
         text.bestFit = true;
         text.resizeTextMinSize = 26;
@@ -107,10 +106,7 @@ public static class TutorialScreenBuilder
     private static void OkButton(ScreenTutorial tutorial, Transform card)
     {
         Button ok = SceneKit.PillButton(card, "Close", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, -(BUTTON_CARD_HEIGHT * 0.5f) + 62f), new Vector2(300, 90), SceneKit.Leaf, SceneKit.Cream);
-        if (ok.GetComponentInChildren<Text>() is { } label)
-        {
-            label.gameObject.AddComponent<LocalizedText>().term = "tutorial.button.ok";
-        }
+        SceneKit.LocalizeLabel(ok, "tutorial.button.ok");
 
         ok.onClick.AddListener(tutorial.CloseTutorial);
     }

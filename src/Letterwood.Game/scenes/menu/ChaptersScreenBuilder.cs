@@ -96,7 +96,7 @@ public static class ChaptersScreenBuilder
         Text title = SceneKit.Label(header.transform, "Title", "", SceneKit.TitleFont, 76, SceneKit.Cream, new Vector2(20, 0), new Vector2(700, 120));
         title.shadowColor = SceneKit.Cocoa.WithAlpha(0.5f);
         title.shadowOffset = new Vector2(0, -4);
-        title.gameObject.AddComponent<LocalizedText>().term = "chapters.title";
+        SceneKit.Localize(title, "chapters.title");
         Button back = SceneKit.RoundButton(header.transform, "BackButton", new Vector2(-420, 0), 116, SceneKit.Accent, out Image backFace);
         StartScreenBuilder.Icon(backFace.transform, "sprites/icons/back.png", "\u2039");
         screen.btnBack = back;
@@ -152,7 +152,7 @@ public static class ChaptersScreenBuilder
         lockText.bestFit = true;
         lockText.resizeTextMinSize = 28;
         lockText.resizeTextMaxSize = 38;
-        lockText.gameObject.AddComponent<LocalizedText>().term = "chapters.locked";
+        SceneKit.Localize(lockText, "chapters.locked");
         chapter.lockedMark = locked;
 
         // Unfolded: a translucent band inset along the foot of the painting, the description at its
@@ -168,7 +168,7 @@ public static class ChaptersScreenBuilder
         desc.resizeTextMaxSize = 36;
         chapter.discr = desc;
         Button play = SceneKit.PillButton(details.transform, "PlayButton", "", new Vector2(250, 0), new Vector2(230, 104), SceneKit.Leaf, SceneKit.Cream);
-        StartScreenBuilder.LocalizeLabel(play, "chapters.button.play");
+        SceneKit.LocalizeLabel(play, "chapters.button.play");
         chapter.btnOpenMap = play;
 
         Animator animator = card.AddComponent<Animator>();

@@ -23,7 +23,7 @@ public static class LevelCompletedScreenBuilder
         face.outlineWidth = 6f;
         face.outlineColor = SceneKit.Amber;
         Text title = SceneKit.Label(card.transform, "Title", "", SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 250), new Vector2(740, 100));
-        title.gameObject.AddComponent<LocalizedText>().term = "map.title";
+        SceneKit.Localize(title, "map.title");
         screen.levelText = SceneKit.Label(card.transform, "Level", "", SceneKit.BoldFont, 52, SceneKit.Shadow, new Vector2(0, 150), new Vector2(740, 80));
 
         GameObject reward = SceneKit.Node(card.transform, "Reward", new Vector2(0, 10), new Vector2(300, 120));
@@ -33,10 +33,10 @@ public static class LevelCompletedScreenBuilder
         screen.endPos = SceneKit.Node(go.transform, "CoinsTarget", new Vector2(300, 880), new Vector2(10, 10)).transform;
 
         Button next = SceneKit.PillButton(card.transform, "Next", "", new Vector2(0, -150), new Vector2(420, 120), SceneKit.Leaf, SceneKit.Cream);
-        StartScreenBuilder.LocalizeLabel(next, "map.button.next");
+        SceneKit.LocalizeLabel(next, "map.button.next");
         screen.nextLevel = next;
         Button menu = SceneKit.PillButton(card.transform, "Menu", "", new Vector2(0, -285), new Vector2(320, 96), SceneKit.Accent, SceneKit.Cream);
-        StartScreenBuilder.LocalizeLabel(menu, "levelcomp.menu");
+        SceneKit.LocalizeLabel(menu, "levelcomp.menu");
         menu.onClick.AddListener(screen.MenuClick);
         return screen;
     }

@@ -51,7 +51,7 @@ public static class LoadingScreenBuilder
         tap.bestFit = true;
         tap.resizeTextMinSize = 32;
         tap.resizeTextMaxSize = 44;
-        tap.gameObject.AddComponent<LocalizedText>().term = "loading.tap";
+        SceneKit.Localize(tap, "loading.tap");
         hint.AddComponent<CanvasGroup>();
         screen.tapToStart = hint;
 

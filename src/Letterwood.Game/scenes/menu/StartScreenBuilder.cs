@@ -33,10 +33,10 @@ public static class StartScreenBuilder
         tagline.bestFit = true;
         tagline.resizeTextMinSize = 40;
         tagline.resizeTextMaxSize = 50;
-        tagline.gameObject.AddComponent<LocalizedText>().term = "start.tagline";
+        SceneKit.Localize(tagline, "start.tagline");
 
         Button play = SceneKit.PillButton(content.transform, "PlayButton", "", new Vector2(0, -430), new Vector2(560, 170), SceneKit.Accent, SceneKit.Cream);
-        LocalizeLabel(play, "start.button.play");
+        SceneKit.LocalizeLabel(play, "start.button.play");
 
         GameObject ui = SceneKit.Fill(go.transform, "UI");
         ui.AddComponent<CanvasGroup>();
@@ -70,15 +70,6 @@ public static class StartScreenBuilder
         c.AddState(ScreenGameStart.HIDE_UI_STATE, MenuClips.Hide("StartScreenHideUI", "UI", 0f, null, 0.25f));
         c.AddState("StartScreenShowUI", MenuClips.Show("StartScreenShowUI", "UI", 0f, 0.25f));
         return c;
-    }
-
-    internal static void LocalizeLabel(Button button, string term)
-    {
-        Text? label = button.GetComponentInChildren<Text>();
-        if (label is not null)
-        {
-            label.gameObject.AddComponent<LocalizedText>().term = term;
-        }
     }
 
     internal static void Icon(Transform face, string sprite, string fallback)
