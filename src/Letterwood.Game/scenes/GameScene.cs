@@ -319,27 +319,4 @@ public static class GameScene
         go.AddComponent<ParticleBurst>();
         return go;
     });
-
-    private static ScreenSettings BuildSettings(Transform parent)
-    {
-        GameObject go = SceneKit.Fill(parent, "ScreenSettings");
-        ScreenSettings settings = go.AddComponent<ScreenSettings>();
-        settings.guiLayer = ScreenLayer.Popup;
-        Image dim = go.AddComponent<Image>();
-        dim.color = SceneKit.Plum.WithAlpha(0.6f);
-        GameObject card = SceneKit.Node(go.transform, "Card", new Vector2(0, 60), new Vector2(800, 760));
-        SceneKit.Shape(card.transform, "Shadow", new Vector2(0, -12), new Vector2(800, 760), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.5f), 60);
-        Image face = SceneKit.Shape(card.transform, "Face", Vector2.Zero, new Vector2(800, 760), ImageShape.RoundedRectangle, SceneKit.Cream, 60);
-        face.outlineWidth = 6f;
-        face.outlineColor = SceneKit.Amber;
-        SceneKit.Label(card.transform, "Title", Localization.GetTranslation("settings.title"), SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 280), new Vector2(700, 100));
-        settings.soundButton = SceneKit.PillButton(card.transform, "Sound", Localization.GetTranslation("settings.sound"), new Vector2(0, 110), new Vector2(520, 110), SceneKit.Teal, SceneKit.Cream);
-        settings.soundOff = SceneKit.Shape(settings.soundButton.transform, "Off", new Vector2(210, 0), new Vector2(40, 40), ImageShape.Ellipse, SceneKit.Berry).gameObject;
-        settings.soundOn = SceneKit.Shape(settings.soundButton.transform, "On", new Vector2(210, 0), new Vector2(40, 40), ImageShape.Ellipse, SceneKit.Leaf).gameObject;
-        settings.musicButton = SceneKit.PillButton(card.transform, "Music", Localization.GetTranslation("settings.music"), new Vector2(0, -40), new Vector2(520, 110), SceneKit.Teal, SceneKit.Cream);
-        settings.musicOff = SceneKit.Shape(settings.musicButton.transform, "Off", new Vector2(210, 0), new Vector2(40, 40), ImageShape.Ellipse, SceneKit.Berry).gameObject;
-        settings.musicOn = SceneKit.Shape(settings.musicButton.transform, "On", new Vector2(210, 0), new Vector2(40, 40), ImageShape.Ellipse, SceneKit.Leaf).gameObject;
-        settings.closeButton = SceneKit.PillButton(card.transform, "Close", Localization.GetTranslation("dialog.button.close"), new Vector2(0, -240), new Vector2(400, 110), SceneKit.Accent, SceneKit.Cream);
-        return settings;
-    }
 }
