@@ -110,9 +110,17 @@ public class Cell : Component
         }
     }
 
+    // Either way the letter sets off at the preview text's size.
     private Vector3 StartPoint(bool isHint, out Vector3 scale)
     {
         scale = Vector3.One;
+        TextPreview? preview = TextPreview.instance;
+        bool hasPreview = preview.IsAlive() && preview.text is not null;
+        if (hasPreview)
+        {
+            scale = ScaleUnder(preview!.text!.transform);
+        }
+
         if (isHint)
         {
             Pan? pan = Pan.instance;
@@ -121,14 +129,9 @@ public class Cell : Component
                 return pan.hintButton.transform.position;
             }
         }
-        else
+        else if (hasPreview)
         {
-            TextPreview? preview = TextPreview.instance;
-            if (preview.IsAlive() && preview.text is not null)
-            {
-                scale = ScaleUnder(preview.text.transform);
-                return preview.text.transform.position;
-            }
+            return preview!.text!.transform.position;
         }
 
         return transform.position;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Letterwood.Engine;
 
 namespace Letterwood.Game.Tests;
@@ -161,6 +162,31 @@ public sealed class GameplayTests
         // Every row shown: nothing more is revealed or charged.
         p.board.HintClick();
         Assert.Equal(start - (9 * price), CurrencyController.GetBalance());
+    }
+
+    [Fact]
+    public void A_hinted_letter_starts_its_flight_at_the_hint_button_at_the_preview_text_size()
+    {
+        using var p = new PlayHost(() => OnLevel(0));
+        Cell cell = p.board.lines[0].cells[0];
+        Vector3 rest = cell.letterText!.transform.localScale;
+        Transform fly = MonoUtils.instance!.textFlyTransform!;
+        p.preview.text!.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        float previewSize = p.preview.text.transform.lossyScale.X / fly.lossyScale.X;
+        Assert.NotEqual(rest.X, previewSize, 0.001f);
+
+        p.board.HintClick();
+        Transform letter = cell.letterText.transform;
+        Assert.Same(fly, letter.parent);
+        Vector3 button = p.pan.hintButton!.transform.position;
+        Assert.Equal(button.X, letter.position.X, 0.5f);
+        Assert.Equal(button.Y, letter.position.Y, 0.5f);
+        Assert.Equal(previewSize, letter.localScale.X, 0.001f);
+
+        // It lands back in its cell at its resting size.
+        p.host.StepSeconds(1);
+        Assert.Same(cell.transform, letter.parent);
+        Assert.Equal(rest.X, letter.localScale.X, 0.001f);
     }
 
     [Fact]
