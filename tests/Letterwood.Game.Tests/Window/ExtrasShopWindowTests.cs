@@ -51,8 +51,6 @@ public sealed class ExtrasShopWindowTests
             Assert.True(CPlayerPrefs.GetBool(CUtils.BUY_ITEM_KEY, false));
         }
 
-        string shots = Path.Combine(RepoRoot(), "docs", "screenshots");
-        Directory.CreateDirectory(shots);
         var seen = new HashSet<string>();
         foreach (string name in Shots)
         {
@@ -61,20 +59,7 @@ public sealed class ExtrasShopWindowTests
             Assert.NotNull(png);
             Assert.True(png.width * 16 - png.height * 9 is >= -16 and <= 16, name + " not 9:16: " + png.width + "x" + png.height);
             Assert.True(seen.Add(Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)))), name + " repeats an earlier step");
-            File.Copy(file, Path.Combine(shots, name), overwrite: true);
+            ScreenshotFolder.Publish(file, name);
         }
-    }
-
-    private static string RepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Directory.Build.props")))
-            {
-                return d.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no Directory.Build.props above " + AppContext.BaseDirectory);
     }
 }

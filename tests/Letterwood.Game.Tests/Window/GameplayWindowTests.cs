@@ -38,32 +38,16 @@ public sealed class GameplayWindowTests
         KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
         Assert.Equal(0, store.GetInt("chapter_0", -1));
 
-        string shots = Path.Combine(RepoRoot(), "docs", "screenshots");
-        Directory.CreateDirectory(shots);
         foreach (string file in new[] { start, drag, win })
         {
             Texture? png = Assets.DecodePng(file, Path.GetFileName(file));
             Assert.NotNull(png);
             Assert.True(png.width * 16 - png.height * 9 is >= -16 and <= 16, "not 9:16: " + png.width + "x" + png.height);
-            File.Copy(file, Path.Combine(shots, Path.GetFileName(file)), overwrite: true);
+            ScreenshotFolder.Publish(file);
         }
 
         // The three moments differ: letters arrive on the board between the start and the win.
         Assert.NotEqual(File.ReadAllBytes(start), File.ReadAllBytes(win));
         Assert.NotEqual(File.ReadAllBytes(drag), File.ReadAllBytes(win));
-    }
-
-    // The checkout these tests were built from: the first folder above them holding the build props.
-    private static string RepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Directory.Build.props")))
-            {
-                return d.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no Directory.Build.props above " + AppContext.BaseDirectory);
     }
 }

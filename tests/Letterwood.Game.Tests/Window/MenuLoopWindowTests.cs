@@ -50,8 +50,6 @@ public sealed class MenuLoopWindowTests
 
         string output = r.stdout + r.stderr;
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
-        string shots = Path.Combine(RepoRoot(), "docs", "screenshots");
-        Directory.CreateDirectory(shots);
         var seen = new HashSet<string>();
         foreach (string name in WalkShots.All)
         {
@@ -60,24 +58,11 @@ public sealed class MenuLoopWindowTests
             Assert.True(png is not null, name + " was not taken\n" + output);
             Assert.True(png.width * 16 - png.height * 9 is >= -16 and <= 16, name + " not 9:16: " + png.width + "x" + png.height);
             Assert.True(seen.Add(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)))), name + " repeats an earlier picture");
-            File.Copy(file, Path.Combine(shots, name), overwrite: true);
+            ScreenshotFolder.Publish(file, name);
         }
 
         // The README's title and map pictures come from the same walk.
-        File.Copy(Path.Combine(data, WalkShots.SHOTS_FOLDER, WalkShots.TITLE), Path.Combine(shots, "title.png"), overwrite: true);
-        File.Copy(Path.Combine(data, WalkShots.SHOTS_FOLDER, WalkShots.MAP), Path.Combine(shots, "map.png"), overwrite: true);
-    }
-
-    private static string RepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Directory.Build.props")))
-            {
-                return d.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no Directory.Build.props above " + AppContext.BaseDirectory);
+        ScreenshotFolder.Publish(Path.Combine(data, WalkShots.SHOTS_FOLDER, WalkShots.TITLE), "title.png");
+        ScreenshotFolder.Publish(Path.Combine(data, WalkShots.SHOTS_FOLDER, WalkShots.MAP), "map.png");
     }
 }
