@@ -7,8 +7,13 @@ namespace Letterwood.Game;
 /// <summary>
 /// Builds the chapter map behind the level map's win panel: forty level points in eight packs of
 /// five on a winding dotted path, on a vertical scroll that stands on the level just won near the
-/// bottom of the screen (clear of the win panel), the lantern marker, page dots along the right
-/// edge and the win glow whose clip fills the path after a win.
+/// bottom of the screen, the lantern marker, a strip of page dots under the Next button and the win
+/// glow whose clip fills the path after a win.
+/// <para>
+/// The win panel covers the middle of the screen, so the points stand one panel's height apart: the
+/// level just won in the band below the panel (beside the Next button, never under it) and the
+/// next level in the band above it, so the lantern is seen leaving one and reaching the other.
+/// </para>
 /// <para>
 /// Pack p holds levels 5p .. 5p + 4 and is child 7 − p of the scroll content (pack 0 last). The
 /// screen's show clips call ShowLevelComplete as the panel comes in (the next level's pack dims to
@@ -21,10 +26,10 @@ public static class LevelScrollBuilder
 {
     public const int LEVELS = 40;
     public const int PACKS = LEVELS / MapPack.LEVELS_IN_PACK;
-    public const float SPACING = 300f;
+    public const float SPACING = 1530f;
 
     /// <summary>Height above the screen's bottom edge where the level in focus stands.</summary>
-    public const float FOCUS_HEIGHT = 190f;
+    public const float FOCUS_HEIGHT = 170f;
     public const float VIEW_HEIGHT = 1920f;
     public const float VIEW_WIDTH = 1080f;
     public const float ITEM_SIZE = 124f;
@@ -33,7 +38,18 @@ public static class LevelScrollBuilder
     public const string SHOWN = "Shown";
     public const string MARK_IDLE = "Idle";
 
-    private static readonly Color LockedFace = Color.Hex("#7A6577");
+    /// <summary>How far above its level point the lantern floats: low enough that its hop stays on screen in the band above the panel.</summary>
+    private const float MARK_LIFT = 95f;
+
+    /// <summary>Height above the screen's bottom edge of the page dots' strip.</summary>
+    private const float PAGES_Y = 52f;
+
+    /// <summary>Distance of a level point from the nearer side edge: clear of the Next button as it pops in.</summary>
+    private const float SIDE_X = 165f;
+
+    // A dusty lilac between the background's plum and the cream numbers: reads as "not yet" even when
+    // the pack is dimmed behind the win panel.
+    private static readonly Color LockedFace = Color.Hex("#8A7086");
     private const float PACK_HEIGHT = SPACING * MapPack.LEVELS_IN_PACK;
     private const float CONTENT_BOTTOM = FOCUS_HEIGHT - (SPACING / 2f);
 
@@ -72,14 +88,15 @@ public static class LevelScrollBuilder
 
         PlayerMark mark = BuildMarker(content);
 
-        // Page dots: one per level along the right edge, a gap between packs.
+        // Page dots: one per level in a strip along the foot of the screen, under the Next button and
+        // clear of the panel, a gap between packs.
         var circles = new List<GameObject>();
-        GameObject pages = SceneKit.Node(root, "PageCircles", new Vector2(500f, 0f), new Vector2(40f, 1200f));
+        GameObject pages = SceneKit.Node(root, "PageCircles", new Vector2(0f, PAGES_Y - (VIEW_HEIGHT / 2f)), new Vector2(480f, 30f));
         for (int k = 0; k < LEVELS; k++)
         {
-            float y = -560f + (k * 26f) + ((k / MapPack.LEVELS_IN_PACK) * 12f);
-            SceneKit.Shape(pages.transform, "Dot" + k, new Vector2(0f, y), new Vector2(10f, 10f), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.35f));
-            Image on = SceneKit.Shape(pages.transform, "Circle" + k, new Vector2(0f, y), new Vector2(20f, 20f), ImageShape.Ellipse, SceneKit.Accent);
+            float x = -230f + (k * 10f) + ((k / MapPack.LEVELS_IN_PACK) * 10f);
+            SceneKit.Shape(pages.transform, "Dot" + k, new Vector2(x, 0f), new Vector2(7f, 7f), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.4f));
+            Image on = SceneKit.Shape(pages.transform, "Circle" + k, new Vector2(x, 0f), new Vector2(17f, 17f), ImageShape.Ellipse, SceneKit.Accent);
             on.outlineWidth = 3f;
             on.outlineColor = SceneKit.Cream;
             on.gameObject.SetActive(false);
@@ -110,10 +127,10 @@ public static class LevelScrollBuilder
         return slider;
     }
 
-    /// <summary>Where level k stands in the content (x from the left edge, y from the bottom): a zig-zag clear of the buttons.</summary>
+    /// <summary>Where level k stands in the content (x from the left edge, y from the bottom): a zig-zag from side to side, clear of the buttons.</summary>
     public static Vector2 LevelPosition(int k)
     {
-        float x = k % 2 == 0 ? 175f + (((k / 2) % 2) * 45f) : 905f - ((((k - 1) / 2) % 2) * 45f);
+        float x = k % 2 == 0 ? SIDE_X : VIEW_WIDTH - SIDE_X;
         return new Vector2(x, FOCUS_HEIGHT + (SPACING * k));
     }
 
@@ -147,7 +164,7 @@ public static class LevelScrollBuilder
         GameObject drawerGo = SceneKit.Fill(container.transform, "Paths");
         LineCreatorBetweenPoint drawer = drawerGo.AddComponent<LineCreatorBetweenPoint>();
         drawer.pointPath = dot;
-        drawer.spaceBetweenPoint = 0.25f;
+        drawer.spaceBetweenPoint = 0.35f;
 
         for (int i = 0; i < MapPack.LEVELS_IN_PACK; i++)
         {
@@ -185,7 +202,7 @@ public static class LevelScrollBuilder
         particles.SetActive(false);
         SceneKit.Shape(t, "Shadow", new Vector2(0f, -9f), new Vector2(ITEM_SIZE, ITEM_SIZE), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.45f));
 
-        item.lockedUI = Look(t, "Locked", LockedFace, SceneKit.Cream.WithAlpha(0.55f), SceneKit.Cream.WithAlpha(0.35f));
+        item.lockedUI = Look(t, "Locked", LockedFace, SceneKit.Cream.WithAlpha(0.8f), SceneKit.Cream.WithAlpha(0.5f));
         SceneKit.SpriteOrShape(item.lockedUI.transform, "Lock", "sprites/icons/lock.png", new Vector2(0f, -ITEM_SIZE * 0.5f), new Vector2(44f, 44f), ImageShape.RoundedRectangle, SceneKit.Shadow, 8f);
         item.unlockedUI = Look(t, "Passed", SceneKit.Leaf, SceneKit.Cream, SceneKit.Honey);
         SceneKit.SpriteOrShape(item.unlockedUI.transform, "Star", "sprites/icons/star.png", new Vector2(0f, ITEM_SIZE * 0.52f), new Vector2(50f, 50f), ImageShape.Ellipse, SceneKit.Honey);
@@ -226,9 +243,6 @@ public static class LevelScrollBuilder
         Image disc = SceneKit.Shape(look.transform, "Disc", Vector2.Zero, new Vector2(ITEM_SIZE, ITEM_SIZE), ImageShape.Ellipse, face);
         disc.outlineWidth = 6f;
         disc.outlineColor = outline;
-        disc.useGradient = true;
-        disc.gradientTop = Color.Lerp(face, Color.white, 0.18f);
-        disc.gradientBottom = Color.Lerp(face, SceneKit.Cocoa, 0.18f);
         icon.color = iconTint;
         return look;
     }
@@ -283,8 +297,8 @@ public static class LevelScrollBuilder
         // so the lantern starts in pack 0's holder.
         Transform pack0 = marks.transform.GetChild(PACKS - 1);
         GameObject marker = SceneKit.Node(pack0.GetChild(pack0.childCount - 1), "Lantern", Vector2.Zero, new Vector2(10f, 10f));
-        GameObject body = SceneKit.Node(marker.transform, "Body", new Vector2(0f, 105f), new Vector2(100f, 100f));
-        SceneKit.SpriteOrShape(body.transform, "Glow", "sprites/fx/glow.png", Vector2.Zero, new Vector2(190f, 190f), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.35f));
+        GameObject body = SceneKit.Node(marker.transform, "Body", new Vector2(0f, MARK_LIFT), new Vector2(100f, 100f));
+        SceneKit.SpriteOrShape(body.transform, "Glow", "sprites/fx/glow.png", Vector2.Zero, new Vector2(170f, 170f), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.35f));
         SceneKit.SpriteOrShape(body.transform, "Lamp", "sprites/icons/lantern.png", Vector2.Zero, new Vector2(100f, 100f), ImageShape.RoundedRectangle, SceneKit.Honey, 20f);
         Animator animator = marker.AddComponent<Animator>();
         animator.controller = MarkerController();
@@ -324,7 +338,7 @@ public static class LevelScrollBuilder
 
     private static Animator BuildGlow(Transform holder)
     {
-        GameObject glow = SceneKit.Node(holder, "WinGlow", new Vector2(0f, 40f), new Vector2(1500f, 1500f));
+        GameObject glow = SceneKit.Node(holder, "WinGlow", new Vector2(0f, 20f), new Vector2(1500f, 1500f));
         glow.AddComponent<CanvasGroup>().alpha = 0f;
         SceneKit.SpriteOrShape(glow.transform, "Halo", "sprites/fx/glow.png", Vector2.Zero, new Vector2(1500f, 1500f), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.25f))
             .color = SceneKit.Honey.WithAlpha(0.8f);
@@ -402,13 +416,13 @@ public static class LevelScrollBuilder
     private static AnimatorController MarkerController()
     {
         var idle = new AnimationClip(MARK_IDLE, 2f, loop: true);
-        idle.Curve("Body", ClipProperty.AnchoredPositionY).Key(0f, 105f).Key(1f, 116f).Key(2f, 105f);
+        idle.Curve("Body", ClipProperty.AnchoredPositionY).Key(0f, MARK_LIFT).Key(1f, MARK_LIFT + 9f).Key(2f, MARK_LIFT);
         idle.Curve("Body", ClipProperty.LocalEulerZ).Key(0f, -4f).Key(1f, 4f).Key(2f, -4f);
         // Arrived: a little hop and a brighter glow, then back to the sway.
         var end = new AnimationClip(PlayerMark.END_STATE, 0.6f);
-        end.Curve("Body", ClipProperty.AnchoredPositionY).Key(0f, 105f).Key(0.2f, 140f).Key(0.45f, 100f).Key(0.6f, 105f);
+        end.Curve("Body", ClipProperty.AnchoredPositionY).Key(0f, MARK_LIFT).Key(0.2f, MARK_LIFT + 25f).Key(0.45f, MARK_LIFT - 5f).Key(0.6f, MARK_LIFT);
         end.Curve("Body", ClipProperty.LocalScale).Key(0f, 1f).Key(0.2f, 1.15f).Key(0.45f, 0.95f).Key(0.6f, 1f);
-        end.Curve("Body/Glow", ClipProperty.LocalScale).Key(0f, 1f).Key(0.25f, 1.4f).Key(0.6f, 1f);
+        end.Curve("Body/Glow", ClipProperty.LocalScale).Key(0f, 1f).Key(0.25f, 1.3f).Key(0.6f, 1f);
         var c = new AnimatorController();
         c.AddState(MARK_IDLE, idle);
         c.AddState(PlayerMark.END_STATE, end, next: MARK_IDLE);

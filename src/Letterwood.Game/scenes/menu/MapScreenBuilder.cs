@@ -29,13 +29,17 @@ public static class MapScreenBuilder
         // The level points, paths and scroll of the map go here, behind the win panel.
         SceneKit.Fill(t, "LevelPath");
 
-        Text chapter = SceneKit.Label(t, "ChapterTitle", string.Empty, SceneKit.TitleFont, 66, SceneKit.Cream, new Vector2(0, 820), new Vector2(1000, 110));
+        // The title keeps to the middle of the band above the panel, between the map's points at its sides.
+        Text chapter = SceneKit.Label(t, "ChapterTitle", string.Empty, SceneKit.TitleFont, 66, SceneKit.Cream, new Vector2(0, 880), new Vector2(560, 100));
+        chapter.bestFit = true;
+        chapter.resizeTextMaxSize = 66;
+        chapter.resizeTextMinSize = 40;
         chapter.shadowColor = SceneKit.Cocoa.WithAlpha(0.6f);
         Text lang = SceneKit.Label(t, "Language", string.Empty, SceneKit.BodyFont, 10, Color.clear, new Vector2(-600, 900), new Vector2(10, 10));
         lang.enabled = false;
 
         // The win panel.
-        GameObject panel = SceneKit.Node(t, "WinPanel", new Vector2(0, 40), new Vector2(920, 1240));
+        GameObject panel = SceneKit.Node(t, "WinPanel", new Vector2(0, 20), new Vector2(920, 1240));
         panel.AddComponent<CanvasGroup>();
         Transform p = panel.transform;
         SceneKit.Shape(p, "Shadow", new Vector2(0, -16), new Vector2(920, 1240), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.5f), 70);
@@ -106,8 +110,8 @@ public static class MapScreenBuilder
         giftChapter.indexGift = 1;
 
         // The buttons start shrunk to nothing; their clips bring them in.
-        Button nextButton = SceneKit.PillButton(t, "ButtonNext", Localization.GetTranslation("map.button.next"), new Vector2(0, -720), new Vector2(540, 160), SceneKit.Leaf, SceneKit.Cream);
-        Button openButton = SceneKit.PillButton(t, "ButtonOpen", Localization.GetTranslation("map.button.open"), new Vector2(0, -720), new Vector2(540, 160), SceneKit.Accent, SceneKit.Cream);
+        Button nextButton = SceneKit.PillButton(t, "ButtonNext", Localization.GetTranslation("map.button.next"), new Vector2(0, -735), new Vector2(500, 160), SceneKit.Leaf, SceneKit.Cream);
+        Button openButton = SceneKit.PillButton(t, "ButtonOpen", Localization.GetTranslation("map.button.open"), new Vector2(0, -735), new Vector2(500, 160), SceneKit.Accent, SceneKit.Cream);
         nextButton.transform.localScale = Vector3.Zero;
         openButton.transform.localScale = Vector3.Zero;
         nextButton.gameObject.AddComponent<Animator>().controller = ButtonController(ScreenMap.CLIP_SHOW_BUTTON, 0f, 1f);
