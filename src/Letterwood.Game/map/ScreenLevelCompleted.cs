@@ -1,5 +1,6 @@
 using System.Globalization;
 using Letterwood.Engine;
+using Letterwood.Engine.Platform;
 
 /// <summary>
 /// A plain level-completed window: the level number and the won-level reward, Next (credits the
@@ -10,6 +11,8 @@ public class ScreenLevelCompleted : Game.GUIScreen
     public const int NEXT_SCENE = 1;
     public const int MENU_SCENE_LAST = 1;
     public const int MENU_SCENE_OTHER = 2;
+    public const string LEVEL_UP_EVENT = "level_up";
+    public const string LEVEL_UP_EVENT_LEVEL = "level";
 
     public int numLevels;
     public int level;
@@ -81,6 +84,7 @@ public class ScreenLevelCompleted : Game.GUIScreen
         }
 
         int reached = Prefs.levelCountTopText - 1;
+        LocalAnalytics.Current.LogEvent(LEVEL_UP_EVENT, new[] { new KeyValuePair<string, object?>(LEVEL_UP_EVENT_LEVEL, reached) });
         Log.Info("Level up = " + reached.ToString(CultureInfo.InvariantCulture));
     }
 

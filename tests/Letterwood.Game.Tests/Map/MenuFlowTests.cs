@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Game;
 using Letterwood.Engine;
+using Letterwood.Engine.Platform;
 using Xunit;
 
 namespace Letterwood.Game.Tests;
@@ -69,5 +71,27 @@ public class MenuFlowTests
         Assert.True(MenuHost.Shown<ScreenChapters>());
         Assert.False(MenuHost.Card(0).isOpen);
         Assert.Null(ButtonChapter.lastOpenBtn);
+    }
+
+    [Fact]
+    public void NextOnTheLevelCompletedWindowCountsTheLevelUpAndReportsTheLevelJustLeft()
+    {
+        var analytics = new LocalAnalytics();
+        LocalAnalytics.Current = analytics;
+        using GameTestHost host = MenuHost.Start();
+        Prefs.levelCount = 5;
+        Prefs.levelCountTopText = 7;
+        ScreenLevelCompleted screen = MenuHost.Screen<ScreenLevelCompleted>();
+        GUIController.Instance.ShowScreen<ScreenLevelCompleted>(false);
+        host.Step(2);
+
+        screen.NextClick();
+        Assert.Equal(6, Prefs.levelCount);
+        Assert.Equal(8, Prefs.levelCountTopText);
+        Assert.True(host.log.Has(LogLevel.Info, "Level up = 7"));
+        string line = Assert.Single(analytics.RecentLines(), l => l.Contains(ScreenLevelCompleted.LEVEL_UP_EVENT, StringComparison.Ordinal));
+        using JsonDocument doc = JsonDocument.Parse(line);
+        Assert.Equal(ScreenLevelCompleted.LEVEL_UP_EVENT, doc.RootElement.GetProperty("event").GetString());
+        Assert.Equal(7, doc.RootElement.GetProperty(ScreenLevelCompleted.LEVEL_UP_EVENT_LEVEL).GetInt32());
     }
 }
