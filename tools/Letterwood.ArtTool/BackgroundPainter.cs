@@ -624,12 +624,12 @@ public static class BackgroundPainter
         k.Sky([H("#120E26"), H("#221C40"), H("#3E2E58"), H("#7A4E6A")], [0f, 0.35f, 0.6f, 0.72f]);
         // The milky way: a soft diagonal band with dense faint stars
         using (var band = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 200), new SKPoint(1080, 1100),
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 200), new SKPoint(1080, 1100),
                        [Art.A(H("#8A7AB8"), 0), Art.A(H("#B8A8D8"), 0.25f), Art.A(H("#8A7AB8"), 0)], null, SKShaderTileMode.Clamp),
-                   MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 60),
-               })
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 60),
+        })
         {
             using var path = new SKPath();
             path.MoveTo(-100, 300);
@@ -734,13 +734,13 @@ public static class BackgroundPainter
         }
 
         using (var beam = new SKPaint
-               {
-                   IsAntialias = true,
-                   BlendMode = SKBlendMode.Screen,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(lx, baseY - 515), new SKPoint(0, baseY - 700),
+        {
+            IsAntialias = true,
+            BlendMode = SKBlendMode.Screen,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(lx, baseY - 515), new SKPoint(0, baseY - 700),
                        [Art.A(H("#FFF1C0"), 0.5f), Art.A(H("#FFF1C0"), 0f)], null, SKShaderTileMode.Clamp),
-                   MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 20),
-               })
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 20),
+        })
         {
             using var path = new SKPath();
             path.MoveTo(lx, baseY - 520);

@@ -152,11 +152,11 @@ public static class FoxPainter
         tail.CubicTo(100, 94, 60, 110, 18, 118);
         tail.Close();
         using (var p = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(10, 150), new SKPoint(230, 14),
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(10, 150), new SKPoint(230, 14),
                        [FurDark, Fur, FurLight], null, SKShaderTileMode.Clamp),
-               })
+        })
         {
             c.DrawPath(tail, p);
         }

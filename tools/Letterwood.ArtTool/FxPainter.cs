@@ -57,11 +57,11 @@ public static class FxPainter
     {
         using var leaf = MapleLeaf(4, 2, 56);
         using (var p = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(10, 4), new SKPoint(54, 50),
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(10, 4), new SKPoint(54, 50),
                        [Palette.Honey, Palette.Orange, Art.Darken(Palette.Berry, 0.05f)], null, SKShaderTileMode.Clamp),
-               })
+        })
         {
             p.Style = SKPaintStyle.StrokeAndFill;
             p.StrokeWidth = 2f;

@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Letterwood.ArtTool;
+using SkiaSharp;
 
 // Paints every sprite the game ships into the given folder (default assets/sprites) and writes
 // sprites.json beside them. Same code, same pixels: all randomness is seeded.

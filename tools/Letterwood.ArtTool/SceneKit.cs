@@ -443,11 +443,11 @@ public sealed class SceneKit
         body.LineTo(w / 2, 0);
         body.Close();
         using (var p = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(-w / 2, 0), new SKPoint(w / 2, 0),
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(-w / 2, 0), new SKPoint(w / 2, 0),
                        [Art.Lighten(color, 0.45f), color, Art.Darken(color, 0.3f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
-               })
+        })
         {
             C.DrawPath(body, p);
         }

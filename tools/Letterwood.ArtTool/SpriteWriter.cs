@@ -67,7 +67,12 @@ public sealed class SpriteWriter
         TotalBytes += data.Size;
         _entries[name] = new SpriteEntry
         {
-            Width = image.Width, Height = image.Height, Border = border, Pivot = pivot, Parent = parent, At = at,
+            Width = image.Width,
+            Height = image.Height,
+            Border = border,
+            Pivot = pivot,
+            Parent = parent,
+            At = at,
         };
     }
 

@@ -96,11 +96,11 @@ public static class UiPainter
         }
 
         using (var face = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateRadialGradient(new SKPoint(cx - 18, cy - 24), r * 1.5f,
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx - 18, cy - 24), r * 1.5f,
                        [SKColors.White, Palette.Cream, Art.Hex("#F6E2C6")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
-               })
+        })
         {
             c.DrawCircle(cx, cy - 1, r - 2, face);
         }
@@ -113,12 +113,12 @@ public static class UiPainter
     {
         const float cx = 350, cy = 350;
         using (var p = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 345,
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 345,
                        [Art.A(Palette.Cream, 0.5f), Art.A(Palette.Cream, 0.42f), Art.A(Art.Hex("#F7D9B0"), 0.36f), Art.A(Palette.Amber, 0f)],
                        [0f, 0.72f, 0.93f, 1f], SKShaderTileMode.Clamp),
-               })
+        })
         {
             c.DrawCircle(cx, cy, 345, p);
         }
