@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game;
 using Letterwood.Engine;
 using Xunit;
@@ -108,6 +109,53 @@ public class ScreenMapTests
         ScreenLoading loading = Shown<ScreenLoading>();
         Assert.True(loading.IsShowed);
         Assert.Equal(Localization.GetTranslation("chapter.2.prologue"), loading.textDescription!.text);
+    }
+
+    [Fact]
+    public void Opening_the_map_gift_credits_it_once_and_showers_its_coins_onto_the_map_counter()
+    {
+        using var host = new GameTestHost();
+        ScreenMap map = WinInto(host, 0, 3);
+        Transform counter = map.transform.Find(MenuCoinCounter.NAME)!;
+        Text balance = counter.Find("Balance")!.gameObject.GetComponent<Text>()!;
+        Vector3 coinAt = counter.Find("Coin")!.position;
+        MoneyFlyController shower = map.GetComponentInChildren<MoneyFlyController>()!;
+        host.StepSeconds(4.6);
+        int before = CurrencyController.GetBalance();
+        Assert.Equal(before.ToString(), balance.text);
+
+        host.ClickOn(map.buttonOpen!.gameObject);
+        Assert.Equal(before + GiftButton.MAP_GIFT, CurrencyController.GetBalance());
+        Assert.Equal((before + GiftButton.MAP_GIFT).ToString(), balance.text);
+        Assert.Equal(GiftButton.FLY_ICONS, shower.listMoneyIcon.Count);
+
+        // Every coin leaves the opened box, stays on screen and ends its ride on the counter's coin.
+        Vector3 giftAt = map.giftFourComplete!.transform.position;
+        Assert.All(shower.listMoneyIcon, icon => Assert.Equal(giftAt, icon.transform.position));
+        var closest = new float[shower.listMoneyIcon.Count];
+        Array.Fill(closest, float.MaxValue);
+        for (int frame = 0; frame < 240; frame++)
+        {
+            host.Step(1);
+            for (int i = 0; i < closest.Length; i++)
+            {
+                MoneyIconFly icon = shower.listMoneyIcon[i];
+                if (icon.IsAlive())
+                {
+                    Vector3 at = icon.transform.position;
+                    Assert.InRange(at.X, 0f, Screen.width);
+                    Assert.InRange(at.Y, 0f, Screen.height);
+                    closest[i] = Math.Min(closest[i], Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(coinAt.X, coinAt.Y)));
+                }
+            }
+        }
+
+        Assert.All(closest, d => Assert.True(d < 1f, "a coin stopped " + d + " px short of the counter"));
+        Assert.All(shower.listMoneyIcon, icon => Assert.False(icon.IsAlive()));
+        // The flight credits nothing of its own, and a second tap gives nothing more.
+        map.giftFourComplete.OpenGift();
+        Assert.Equal(before + GiftButton.MAP_GIFT, CurrencyController.GetBalance());
+        Assert.Equal(GiftButton.FLY_ICONS, shower.listMoneyIcon.Count);
     }
 
     [Fact]

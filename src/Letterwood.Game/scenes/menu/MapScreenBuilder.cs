@@ -16,6 +16,9 @@ public static class MapScreenBuilder
     public const string SHOWN_STATE = "Shown";
     public const string PANEL_STARS = WinScreenMap.STARS_CLIP;
 
+    /// <summary>Where the coin counter stands, in reference units from the screen's centre.</summary>
+    public static readonly Vector2 COUNTER_AT = new(0, 745);
+
     public static ScreenMap Build(Transform screensRoot)
     {
         GameObject root = SceneKit.Fill(screensRoot, "ScreenMap");
@@ -142,7 +145,33 @@ public static class MapScreenBuilder
         root.AddComponent<Animator>().controller = ScreenController();
         LevelScrollBuilder.Build(map);
 
+        // The balance sits in the gap between the chapter title and the panel, clear of the level
+        // points and the lantern at the sides; the gifts' coins shower onto it. Made after the map so
+        // both draw over it, the shower last of all so its coins draw over the panel.
+        Transform counterCoin = MenuCoinCounter.Build(t, COUNTER_AT);
+        MoneyFlyController shower = CoinFlightTemplates.BuildShower(t, new[] { giftFour.transform, giftChapter.transform }, counterCoin);
+        FitShowerPaths(shower);
+        giftFour.moneyFlyController = shower;
+        giftChapter.moneyFlyController = shower;
+
         return map;
+    }
+
+    /// <summary>
+    /// The gift stands at the panel's right edge and the counter above the panel's middle, so both
+    /// paths rise up and to the left; the shower's own paths would swing coins past the screen's edge.
+    /// </summary>
+    private static void FitShowerPaths(MoneyFlyController shower)
+    {
+        SetPath(shower.leftLineBezier!, new Vector2(-150, 170), new Vector2(-520, 560), new Vector2(-330, 1000));
+        SetPath(shower.rigthLineBezier!, new Vector2(100, 190), new Vector2(70, 610), new Vector2(-130, 1010));
+    }
+
+    private static void SetPath(Transform holder, Vector2 a, Vector2 b, Vector2 c)
+    {
+        holder.GetChild(0).gameObject.rectTransform.anchoredPosition = a;
+        holder.GetChild(1).gameObject.rectTransform.anchoredPosition = b;
+        holder.GetChild(2).gameObject.rectTransform.anchoredPosition = c;
     }
 
     private static Text Badge(Transform parent, string name, Vector2 at, Color face)
