@@ -76,12 +76,8 @@ public static class DialogTemplates
         GameObject panelObject = GameObject.CreateUI(PANEL, root.transform);
         panelObject.rectTransform.sizeDelta = new Vector2(880, 640);
         panel = panelObject.transform;
-        SceneKit.Shape(panel, "Shadow", new Vector2(0, -16), new Vector2(880, 640), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.45f), 60);
-        Image face = SceneKit.Shape(panel, "Face", Vector2.Zero, new Vector2(880, 640), ImageShape.RoundedRectangle, SceneKit.Cream, 60);
-        face.outlineWidth = 6;
-        face.outlineColor = SceneKit.Honey.WithAlpha(0.8f);
         // Clicks on the panel itself do nothing but must not reach the backdrop's neighbours either.
-        face.raycastTarget = true;
+        SceneKit.CardFace(panel, new Vector2(880, 640), 60, SceneKit.Honey.WithAlpha(0.8f), 0.45f);
 
         Text title = SceneKit.Label(panel, "Title", string.Empty, SceneKit.TitleFont, 72, SceneKit.Cocoa, new Vector2(0, 170), new Vector2(800, 120), wrap: true);
         Text message = SceneKit.Label(panel, "Message", string.Empty, SceneKit.BodyFont, 50, SceneKit.Cocoa, new Vector2(0, 10), new Vector2(780, 200), wrap: true);

@@ -143,11 +143,7 @@ public static class ExtraWordTemplates
         Vector2 panelSize = new(880, 820);
         GameObject panelObject = SceneKit.Node(root.transform, DialogTemplates.PANEL, new Vector2(0, 40), panelSize);
         Transform panel = panelObject.transform;
-        SceneKit.Shape(panel, "Shadow", new Vector2(0, -16), panelSize, ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.45f), 60);
-        Image face = SceneKit.Shape(panel, "Face", Vector2.Zero, panelSize, ImageShape.RoundedRectangle, SceneKit.Cream, 60);
-        face.outlineWidth = 6f;
-        face.outlineColor = SceneKit.Honey.WithAlpha(0.8f);
-        face.raycastTarget = true;
+        SceneKit.CardFace(panel, panelSize, 60, SceneKit.Honey.WithAlpha(0.8f), 0.45f);
 
         Text title = SceneKit.LocalizedLabel(panel, "Title", "extraword.title", SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 320), new Vector2(700, 110));
         Text message = SceneKit.LocalizedLabel(panel, "Message", "extraword.message", SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 200), new Vector2(760, 120));

@@ -62,6 +62,21 @@ public static class SceneKit
         return image;
     }
 
+    /// <summary>
+    /// The cosy card every window stands on: a soft brown shadow under a cream rounded face with a
+    /// thin rim. Returns the face; unless told otherwise it catches clicks, so nothing behind the
+    /// card can be pressed.
+    /// </summary>
+    public static Image CardFace(Transform card, Vector2 size, float corner, Color rim, float shadowAlpha, bool catchClicks = true)
+    {
+        Shape(card, "Shadow", new Vector2(0, -16), size, ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(shadowAlpha), corner);
+        Image face = Shape(card, "Face", Vector2.Zero, size, ImageShape.RoundedRectangle, Cream, corner);
+        face.outlineWidth = 6f;
+        face.outlineColor = rim;
+        face.raycastTarget = catchClicks;
+        return face;
+    }
+
     /// <summary>A sprite image when the sprite exists, else the given shape.</summary>
     public static Image SpriteOrShape(Transform parent, string name, string spritePath, Vector2 at, Vector2 size, ImageShape shape, Color shapeColor, float corner = 0f)
     {

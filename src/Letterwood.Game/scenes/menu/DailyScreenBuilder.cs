@@ -22,10 +22,7 @@ public static class DailyScreenBuilder
         GameObject card = SceneKit.Node(t, "Card", new Vector2(0, 40), new Vector2(940, 900));
         card.AddComponent<CanvasGroup>();
         Transform c = card.transform;
-        SceneKit.Shape(c, "Shadow", new Vector2(0, -16), new Vector2(940, 900), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.5f), 70);
-        Image face = SceneKit.Shape(c, "Face", Vector2.Zero, new Vector2(940, 900), ImageShape.RoundedRectangle, SceneKit.Cream, 70);
-        face.outlineWidth = 6f;
-        face.outlineColor = SceneKit.Amber;
+        SceneKit.CardFace(c, new Vector2(940, 900), 70, SceneKit.Amber, 0.5f, catchClicks: false);
         Image ribbon = SceneKit.Shape(c, "Ribbon", new Vector2(0, 400), new Vector2(780, 140), ImageShape.RoundedRectangle, SceneKit.Berry, 70);
         ribbon.outlineWidth = 5f;
         ribbon.outlineColor = SceneKit.Cream;

@@ -45,10 +45,7 @@ public static class MapScreenBuilder
         GameObject panel = SceneKit.Node(t, "WinPanel", new Vector2(0, 20), new Vector2(920, 1240));
         panel.AddComponent<CanvasGroup>();
         Transform p = panel.transform;
-        SceneKit.Shape(p, "Shadow", new Vector2(0, -16), new Vector2(920, 1240), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.5f), 70);
-        Image face = SceneKit.Shape(p, "Face", Vector2.Zero, new Vector2(920, 1240), ImageShape.RoundedRectangle, SceneKit.Cream, 70);
-        face.outlineWidth = 6f;
-        face.outlineColor = SceneKit.Amber;
+        SceneKit.CardFace(p, new Vector2(920, 1240), 70, SceneKit.Amber, 0.5f, catchClicks: false);
         Image ribbon = SceneKit.Shape(p, "Ribbon", new Vector2(0, 560), new Vector2(760, 130), ImageShape.RoundedRectangle, SceneKit.Accent, 65);
         ribbon.outlineWidth = 5f;
         ribbon.outlineColor = SceneKit.Cream;

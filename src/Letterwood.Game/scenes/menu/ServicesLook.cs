@@ -22,11 +22,7 @@ public static class ServicesLook
     public static GameObject Card(Transform parent, string name, Vector2 at, Vector2 size)
     {
         GameObject card = SceneKit.Node(parent, name, at, size);
-        SceneKit.Shape(card.transform, "Shadow", new Vector2(0, -16), size, ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.45f), 64);
-        Image face = SceneKit.Shape(card.transform, "Face", Vector2.Zero, size, ImageShape.RoundedRectangle, SceneKit.Cream, 64);
-        face.outlineWidth = 6f;
-        face.outlineColor = SceneKit.Amber;
-        face.raycastTarget = true;
+        SceneKit.CardFace(card.transform, size, 64, SceneKit.Amber, 0.45f);
         return card;
     }
 
