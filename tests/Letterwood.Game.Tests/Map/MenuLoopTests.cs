@@ -167,7 +167,7 @@ public sealed class MenuLoopTests
         host.StepSeconds(4.8);
         int coins = CurrencyController.GetBalance();
         host.ClickOn(map.buttonOpen!.gameObject);
-        Assert.Equal(coins + GiftButton.MAP_GIFT_CHAPTER_END, CurrencyController.GetBalance());
+        Assert.Equal(coins + 100, CurrencyController.GetBalance());
         host.StepSeconds(5.8);
 
         if (nextStory is not null)
