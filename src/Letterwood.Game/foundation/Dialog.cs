@@ -26,7 +26,13 @@ public class Dialog : Component
 
     public virtual void Show()
     {
+        bool wasHidden = !gameObject.activeSelf;
         gameObject.SetActive(true);
+        if (wasHidden)
+        {
+            RestartAnimator();
+        }
+
         if (!IsIdle())
         {
             return;
@@ -105,6 +111,23 @@ public class Dialog : Component
         {
             Close();
         }
+    }
+
+    /// <summary>
+    /// A dialog hidden under another one keeps whatever state its animator was in, often still
+    /// mid-"show". Shown again from there it would never count as showing and could never close, so
+    /// it starts over from "Idle", with no trigger left over from before.
+    /// </summary>
+    private void RestartAnimator()
+    {
+        if (!anim.IsAlive() || anim.controller?.FindState(IDLE_STATE) is null)
+        {
+            return;
+        }
+
+        anim.ResetTrigger(SHOW_TRIGGER);
+        anim.ResetTrigger(HIDE_TRIGGER);
+        anim.Play(IDLE_STATE);
     }
 
     private void DestroyStep()
