@@ -24,9 +24,14 @@ public class Dialog : Component
     protected string lastState = string.Empty;
     protected bool isShowing;
 
+    // The frame of the last Show: a dialog brought back by the back key that closed the one above
+    // it must not take the same press as its own.
+    private int shownFrame = -1;
+
     public virtual void Show()
     {
         bool wasHidden = !gameObject.activeSelf;
+        shownFrame = Time.frameCount;
         gameObject.SetActive(true);
         if (wasHidden)
         {
@@ -107,7 +112,7 @@ public class Dialog : Component
 
     protected override void Update()
     {
-        if (enableEscape && Input.GetKeyDown(KeyCode.Escape))
+        if (enableEscape && shownFrame != Time.frameCount && Input.GetKeyDown(KeyCode.Escape))
         {
             Close();
         }
