@@ -36,6 +36,9 @@ public class MainController : BaseController
         int chapter = BufferScreens.Chapter;
         int last = Prefs.GetLastLevelCompleteInChapter(chapter);
         Prefs.SetCompleteLevelInChapter(chapter, last + 1);
+
+        // The map celebrates this win by filling the path out of the level; until then that path waits hidden.
+        MapPrefs.SetCompleteLastInChapter(chapter, true);
         StartCoroutine(ExitAfterWin());
     }
 

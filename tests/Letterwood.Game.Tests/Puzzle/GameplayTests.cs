@@ -42,6 +42,7 @@ public sealed class GameplayTests
         p.Play("CAT");
         Assert.True(MainController.instance!.isGameComplete);
         Assert.Equal(0, Prefs.GetLastLevelCompleteInChapter(0));
+        Assert.True(MapPrefs.IsCompleteLastInChapter(0), "the map should have a win to fill");
         Assert.False(global::Game.GUIController.Instance.FoundScreen<ScreenTutorial>()!.IsShowed);
 
         // A second report and the back button change nothing once won.
