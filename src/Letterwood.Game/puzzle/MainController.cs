@@ -109,6 +109,11 @@ public class MainController : BaseController
         }
 
         lineDrawer?.SetActive(false);
+
+        // This is where the level-completed moment of the gameplay flow ends, with the controller
+        // still here and the level just won still counted: the rate-us rule runs now, and its window
+        // (which outlives the scene) greets the player on the map.
+        ShowRateUS();
         Prefs.levelCount += 1;
         SoundManager.instance?.Stop("game_track");
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
