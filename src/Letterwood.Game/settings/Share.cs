@@ -23,10 +23,16 @@ public static class Share
     public static void RateGame()
     {
         CUtils.onSceneEntry?.Invoke();
+        Application.OpenURL(StorePageUrl());
+        Prefs.IsCanEstimateRateUs = false;
+    }
+
+    /// <summary>The store page of this game: the configured package identifier, else the application's own.</summary>
+    public static string StorePageUrl()
+    {
         GameConfig? config = ConfigController.instance?.config;
         string id = config is { androidPackageID.Length: > 0 } ? config.androidPackageID : Application.identifier;
-        Application.OpenURL(SocialLinks.Default.storeDetailsUrl + id);
-        Prefs.IsCanEstimateRateUs = false;
+        return SocialLinks.Default.storeDetailsUrl + id;
     }
 
     /// <summary>Opens our page on the social network and records <paramref name="pageId"/> as liked.</summary>
