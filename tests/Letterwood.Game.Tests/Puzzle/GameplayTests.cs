@@ -109,15 +109,26 @@ public sealed class GameplayTests
     }
 
     [Fact]
-    public void A_guided_tutorial_step_stays_on_the_back_key_and_the_question_comes_in_both_languages()
+    public void A_guided_tutorial_step_stays_on_the_back_key_a_panel_with_a_button_closes_and_the_question_comes_in_both_languages()
     {
         using var p = new PlayHost();
         ScreenTutorial tutorial = global::Game.GUIController.Instance.FoundScreen<ScreenTutorial>()!;
+        DialogController dialogs = DialogController.instance!;
         p.host.TapKey(KeyCode.Escape);
         p.host.StepSeconds(0.5);
         Assert.True(tutorial.IsShowed);
         Assert.True(tutorial.isFirstStep);
-        Assert.True(DialogController.instance!.IsDialogShowing(DialogType.YesNo));
+        Assert.True(dialogs.IsDialogShowing(DialogType.YesNo));
+
+        // The extra-word panel has its "Got it" button: the key closes it like the button, and asks nothing.
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        tutorial.ShowExtrawordStep();
+        p.host.Step();
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        Assert.False(tutorial.IsShowed);
+        Assert.False(dialogs.IsDialogShowing());
 
         try
         {
