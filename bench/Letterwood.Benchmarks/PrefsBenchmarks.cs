@@ -32,7 +32,7 @@ public class PrefsBenchmarks
         CPlayerPrefs.SetInt(PrefKeys.CURRENCY, 250);
         for (int i = 0; i < 40; i++)
         {
-            Prefs.SetExtraWords(0, 0, i, new[] { "WORD", "OTHER" });
+            Prefs.SetExtraWords(0, 0, i, ["WORD", "OTHER"]);
         }
 
         _ = Prefs.levelCount;

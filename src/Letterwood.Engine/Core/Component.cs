@@ -94,7 +94,12 @@ public abstract class Component : EngineObject
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) EngineRuntime.Require().Coroutines.Stop(routine);
+        if (routine is not null)
+        {
+            // Stopping needs no scheduler, but like starting it is only allowed while the engine runs.
+            EngineRuntime.Require();
+            CoroutineScheduler.Stop(routine);
+        }
     }
 
     public void StopAllCoroutines() => EngineRuntime.Require().Coroutines.StopAll(this);

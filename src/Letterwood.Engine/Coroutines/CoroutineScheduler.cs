@@ -35,7 +35,7 @@ public sealed class CoroutineScheduler
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.running = false;
+    internal static void Stop(Coroutine co) => co.running = false;
 
     internal void StopAll(Component owner)
     {

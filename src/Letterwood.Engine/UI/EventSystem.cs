@@ -149,7 +149,7 @@ public sealed class EventSystem : IFrameSystem
         if (d.dragging && d.pointerDrag is not null && d.delta != Vector2.Zero) Execute(d.pointerDrag, d, DragCall);
     }
 
-    private void Release(PointerEventData d, GameObject? hitObject)
+    private static void Release(PointerEventData d, GameObject? hitObject)
     {
         GameObject? press = d.pointerPress;
         Execute(press, d, UpCall);

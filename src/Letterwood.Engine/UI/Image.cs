@@ -75,13 +75,13 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected override bool drawsWhenClear => outlineWidth > 0f && outlineColor.a > 0f;
 
-    protected override void OnDraw(IRenderer r, Rect rect, Color c, in Matrix3x2 m)
+    protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)
     {
         if (rect.width <= 0f || rect.height <= 0f) return;
         if (type == ImageType.Filled && _fillAmount <= 0f) return;
         Sprite? s = activeSprite;
-        if (s is not null) DrawSprite(r, s, rect, c);
-        else DrawShape(r, rect, c, m);
+        if (s is not null) DrawSprite(renderer, s, rect, color);
+        else DrawShape(renderer, rect, color, transform);
     }
 
     private void DrawSprite(IRenderer r, Sprite s, Rect d, Color c)

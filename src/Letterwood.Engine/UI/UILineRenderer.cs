@@ -41,28 +41,28 @@ public sealed class UILineRenderer : Graphic
     public void AddPoint(Vector2 p) => _points.Add(p);
     public void Clear() => _points.Clear();
 
-    protected override void OnDraw(IRenderer r, Rect rect, Color c, in Matrix3x2 m)
+    protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)
     {
         int n = _points.Count;
-        if (n == 0 || c.a <= 0f || lineThickness <= 0f) return;
+        if (n == 0 || color.a <= 0f || lineThickness <= 0f) return;
         float half = lineThickness * 0.5f;
         if (n == 1)
         {
-            if (roundCaps) r.DrawCircle(Flip(_points[0]), half, c);
+            if (roundCaps) renderer.DrawCircle(Flip(_points[0]), half, color);
             return;
         }
         int segments = loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
-            r.DrawLine(Flip(_points[i]), Flip(_points[(i + 1) % n]), lineThickness, c);
+            renderer.DrawLine(Flip(_points[i]), Flip(_points[(i + 1) % n]), lineThickness, color);
         if (roundJoins)
         {
             int first = loop ? 0 : 1, last = loop ? n : n - 1;
-            for (int i = first; i < last; i++) r.DrawCircle(Flip(_points[i]), half, c);
+            for (int i = first; i < last; i++) renderer.DrawCircle(Flip(_points[i]), half, color);
         }
         if (roundCaps && !loop)
         {
-            r.DrawCircle(Flip(_points[0]), half, c);
-            r.DrawCircle(Flip(_points[n - 1]), half, c);
+            renderer.DrawCircle(Flip(_points[0]), half, color);
+            renderer.DrawCircle(Flip(_points[n - 1]), half, color);
         }
     }
 

@@ -33,7 +33,11 @@ public static class CPlayerPrefs
             if (value != saltSetting)
             {
                 saltSetting = value;
-                slots = new ConcurrentDictionary<string, KeySlot>(StringComparer.Ordinal);
+                var old = Interlocked.Exchange(ref slots, new ConcurrentDictionary<string, KeySlot>(StringComparer.Ordinal));
+                foreach (var slot in old.Values)
+                {
+                    slot.Dispose();
+                }
             }
         }
     }
@@ -282,7 +286,14 @@ public static class CPlayerPrefs
             return slot;
         }
 
-        return map.GetOrAdd(key, static k => new KeySlot(k, saltSetting));
+        var made = new KeySlot(key, saltSetting);
+        var kept = map.GetOrAdd(key, made);
+        if (!ReferenceEquals(kept, made))
+        {
+            made.Dispose();
+        }
+
+        return kept;
     }
 
     /// <summary>One deciphered value, remembered together with the stored string it came from.</summary>
@@ -303,14 +314,20 @@ public static class CPlayerPrefs
         public readonly int IntValue;
     }
 
-    /// <summary>The cipher of one key name, derived once, and its last deciphered value.</summary>
-    private sealed class KeySlot
+    /// <summary>
+    /// The cipher of one key name, derived once, and its last deciphered value. A slot let go when the
+    /// salt changes hands any late caller on to the slot made with the new salt.
+    /// </summary>
+    private sealed class KeySlot : IDisposable
     {
         private readonly AesGcm aes;
         private readonly object gate = new();
+        private readonly string keyName;
+        private bool disposed;
 
         public KeySlot(string keyName, int saltValue)
         {
+            this.keyName = keyName;
             byte[] saltBytes = new byte[4];
             System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(saltBytes, saltValue);
             byte[] cipherKey = HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyName), 32, saltBytes, DerivationInfo);
@@ -334,6 +351,11 @@ public static class CPlayerPrefs
                 Encoding.UTF8.GetBytes(text, plain);
                 lock (gate)
                 {
+                    if (disposed)
+                    {
+                        return Slot(keyName).Seal(text);
+                    }
+
                     aes.Encrypt(nonce, plain.AsSpan(0, plainLength), cipher, tag);
                 }
             }
@@ -367,6 +389,11 @@ public static class CPlayerPrefs
             {
                 lock (gate)
                 {
+                    if (disposed)
+                    {
+                        return Slot(keyName).Unseal(sealedText);
+                    }
+
                     aes.Decrypt(packed.AsSpan(0, NonceSize), packed.AsSpan(NonceSize + TagSize), packed.AsSpan(NonceSize, TagSize), plain);
                 }
 
@@ -375,6 +402,18 @@ public static class CPlayerPrefs
             catch (Exception ex) when (ex is AuthenticationTagMismatchException or CryptographicException or DecoderFallbackException)
             {
                 return new Opened(sealedText, string.Empty, false);
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                if (!disposed)
+                {
+                    disposed = true;
+                    aes.Dispose();
+                }
             }
         }
     }

@@ -4,6 +4,7 @@ using Letterwood.Engine;
 /// Base of the managers that exist once. The slot is per concrete type; an instance whose object
 /// was destroyed counts as absent, so the next read finds the new scene's one or makes a fresh one.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "Each manager is reached as its own type's Instance; the slot per concrete type is what the generic base is for.")]
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
 {

@@ -121,7 +121,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
         instagramButton?.onClick.AddListener(OnClickInstagrammButton);
     }
 
-    private void OpenPromo(string target, int social)
+    private static void OpenPromo(string target, int social)
     {
         SoundManager.instance?.Play("click");
         BufferScreens.currentTargetSocial = target;

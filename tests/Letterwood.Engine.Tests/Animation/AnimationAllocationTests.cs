@@ -37,15 +37,15 @@ public sealed class AnimationAllocationTests
             for (int i = 0; i < count; i++)
             {
                 var go = new GameObject("a" + i);
-                new GameObject("child", parent: go.transform);
+                _ = new GameObject("child", parent: go.transform);
                 go.AddComponent<EventLog>().known = new[] { "Tick", "Tock", "SetUnactive" };
                 animators[i] = go.AddComponent<Animator>();
                 animators[i].controller = controller;
                 animators[i].stateChanged += onChanged;
 
                 var character = new GameObject("c" + i);
-                new GameObject("arm", parent: character.transform);
-                new GameObject("head", parent: character.transform);
+                _ = new GameObject("arm", parent: character.transform);
+                _ = new GameObject("head", parent: character.transform);
                 var rig = character.AddComponent<RigAnimator>();
                 rig.rigData = rigData;
                 rig.complete += onComplete;

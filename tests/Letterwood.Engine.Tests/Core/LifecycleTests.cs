@@ -154,7 +154,7 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(
             ["controller.Awake", "controller.OnEnable", "wheel.Awake", "wheel.OnEnable", "late.Awake", "late.OnEnable"],
             Take());
-        Assert.Equal(["controller.Start", "wheel.Start", "late.Start"], Frame().Where(c => c.EndsWith("Start")));
+        Assert.Equal(["controller.Start", "wheel.Start", "late.Start"], Frame().Where(c => c.EndsWith("Start", StringComparison.Ordinal)));
     }
 
     [Fact]

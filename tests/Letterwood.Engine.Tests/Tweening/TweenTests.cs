@@ -287,12 +287,12 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2f, a.transform.localPosition.X, 3);
         Assert.Equal(1.5f, b.transform.localScale.X, 3);
         _rt.Run(4);
-        Assert.Equal(new[] { "a", "cb@0.5" }, log);
+        Assert.Equal(["a", "cb@0.5"], log);
         _rt.Run(4);
         Assert.Equal(2f, a.transform.localPosition.X, 3);
         _rt.Run(10);
         Assert.Equal(0f, a.transform.localPosition.X);
-        Assert.Equal(new[] { "a", "cb@0.5", "done" }, log);
+        Assert.Equal(["a", "cb@0.5", "done"], log);
     }
 
     [Fact]

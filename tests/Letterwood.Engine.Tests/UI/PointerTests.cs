@@ -131,7 +131,7 @@ public sealed class PointerTests
         ui.Release();
         ui.Hover(ui.FromCentre(900, 0));
 
-        Assert.Equal(new[] { "enter", "down", "init", "begin", "drag", "drag", "up", "end", "exit" }, probe.events.ToArray());
+        Assert.Equal(["enter", "down", "init", "begin", "drag", "drag", "up", "end", "exit"], probe.events.ToArray());
         Assert.True(ui.events.pointer.position.X > 0);
     }
 

@@ -20,6 +20,7 @@ internal sealed class UIFixture : IDisposable
     public GameObject canvasObject { get; }
     public Canvas canvas { get; }
     public HeadlessRenderer renderer => backend.headlessRenderer;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Tests reach the scene through the host they play on.")]
     public EventSystem events => EventSystem.current!;
     public float scale => backend.height / 1920f;
 

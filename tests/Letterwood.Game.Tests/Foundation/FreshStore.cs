@@ -16,5 +16,9 @@ public abstract class FreshStore : IDisposable
     /// <summary>The engine store under the preferences, read directly.</summary>
     protected KeyValueStore Raw { get; }
 
-    public virtual void Dispose() => scope.Dispose();
+    public virtual void Dispose()
+    {
+        scope.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -58,11 +58,11 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     /// <summary>Puts a product on sale under its store identifier (what the store's console would list).</summary>
     public void AddCatalogueEntry(string storeSpecificId, string title, decimal price) => catalogue[storeSpecificId] = (title, price);
 
-    public void Initialize(IStoreListener storeListener, PurchasingConfiguration configuration)
+    public void Initialize(IStoreListener listener, PurchasingConfiguration configuration)
     {
-        ArgumentNullException.ThrowIfNull(storeListener);
+        ArgumentNullException.ThrowIfNull(listener);
         ArgumentNullException.ThrowIfNull(configuration);
-        listener = storeListener;
+        this.listener = listener;
         StartCoroutine(InitializeAfterDelay(configuration));
     }
 
