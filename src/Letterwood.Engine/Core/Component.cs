@@ -30,12 +30,26 @@ public abstract class Component : EngineObject
         get => _enabled;
         set
         {
-            if (_enabled == value) return;
+            if (_enabled == value)
+            {
+                return;
+            }
+
             _enabled = value;
-            if (destroyed || gameObject is null) return;
+            if (destroyed || gameObject is null)
+            {
+                return;
+            }
+
             EngineRuntime rt = EngineRuntime.Require();
-            if (value) rt.TryEnable(this);
-            else rt.TryDisable(this);
+            if (value)
+            {
+                rt.TryEnable(this);
+            }
+            else
+            {
+                rt.TryDisable(this);
+            }
         }
     }
 
@@ -106,11 +120,23 @@ public abstract class Component : EngineObject
 
     internal override void DestroyInternal()
     {
-        if (destroyed) return;
+        if (destroyed)
+        {
+            return;
+        }
+
         EngineRuntime rt = EngineRuntime.Require();
-        if (enabledRegistered) rt.TryDisable(this, force: true);
+        if (enabledRegistered)
+        {
+            rt.TryDisable(this, force: true);
+        }
+
         rt.Coroutines.StopAll(this);
-        if (awoken) InvokeOnDestroy();
+        if (awoken)
+        {
+            InvokeOnDestroy();
+        }
+
         destroyed = true;
         gameObject.components.Remove(this);
     }

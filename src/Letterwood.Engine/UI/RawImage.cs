@@ -11,7 +11,11 @@ public sealed class RawImage : Graphic
     protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)
     {
         Texture? t = texture;
-        if (t is null || color.a <= 0f) return;
+        if (t is null || color.a <= 0f)
+        {
+            return;
+        }
+
         Rect uv = uvRect;
         renderer.DrawTexture(t, new Rect(uv.x * t.width, uv.y * t.height, uv.width * t.width, uv.height * t.height), rect, color);
     }

@@ -52,14 +52,23 @@ public sealed class AnimationAllocationTests
                 rig.Play("animtion0");
             }
             var logs = new List<string>[count];
-            for (int i = 0; i < count; i++) logs[i] = animators[i].GetComponent<EventLog>()!.calls;
+            for (int i = 0; i < count; i++)
+            {
+                logs[i] = animators[i].GetComponent<EventLog>()!.calls;
+            }
 
             void RunCycle()
             {
                 for (int frame = 0; frame < 120; frame++)
                 {
                     if (frame % 30 == 0)
-                        for (int i = 0; i < count; i++) animators[i].SetTrigger("pop");
+                    {
+                        for (int i = 0; i < count; i++)
+                        {
+                            animators[i].SetTrigger("pop");
+                        }
+                    }
+
                     rt.Tick();
                 }
                 // The event log's list grows as events arrive; keep it from growing into the measurement.

@@ -214,7 +214,7 @@ public sealed class AnimatorTests : IDisposable
         c.AddState("Hide", first);
         c.AddState("After", new AnimationClip("After", 1f).AddEvent(0f, "Tock"));
         var (animator, log) = Make(c);
-        log.also = n => { if (n == "Jump") animator.Play("After"); };
+        log.also = n => { if (n == "Jump") { animator.Play("After"); } };
 
         _rt.Run(3);
 

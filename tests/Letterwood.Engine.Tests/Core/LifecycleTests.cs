@@ -108,7 +108,10 @@ public sealed class LifecycleTests : EngineTest
         Probe a = Add(go, "a");
         a.onUpdate = self =>
         {
-            if (self.updates == 1) Add(new GameObject("b"), "b");
+            if (self.updates == 1)
+            {
+                Add(new GameObject("b"), "b");
+            }
         };
         Take();
         Assert.Equal(["a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate"], Frame());

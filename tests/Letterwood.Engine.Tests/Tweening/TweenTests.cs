@@ -237,7 +237,7 @@ public sealed class TweenTests : IDisposable
         var painted = go.AddComponent<Painted>();
         bool called = false;
         Tween.LocalMove(go.transform, new Vector3(10, 0, 0), 0.5f).OnComplete(() => called = true);
-        Tween.Fade(painted, 0f, 0.5f).OnUpdate(() => { if (painted.IsDestroyed) called = true; });
+        Tween.Fade(painted, 0f, 0.5f).OnUpdate(() => { if (painted.IsDestroyed) { called = true; } });
         _rt.Run(2);
         EngineObject.Destroy(go);
         _rt.Run(20);

@@ -67,7 +67,11 @@ public sealed class PointerTests
 
         ui.Press(ui.FromCentre(0, 0));
         Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
-        if (moveBy > 0) ui.MoveTo(ui.FromCentre(moveBy, 0));
+        if (moveBy > 0)
+        {
+            ui.MoveTo(ui.FromCentre(moveBy, 0));
+        }
+
         ui.Release();
         Assert.True((clicked == 1) == clicks, name + ": clicks " + clicked);
     }

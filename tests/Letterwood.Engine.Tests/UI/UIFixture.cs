@@ -26,7 +26,10 @@ internal sealed class UIFixture : IDisposable
 
     public void Tick(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) runtime.Tick();
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick();
+        }
     }
 
     /// <summary>A child rectangle anchored at its parent's centre (pivot centre), placed and sized in reference units.</summary>
