@@ -183,12 +183,16 @@ public sealed class AudioSource : Component
 
     internal void SetPaused(bool paused)
     {
-        if (paused) { _voice?.Pause(); foreach (IAudioVoice v in _oneShots)
+        if (paused)
+        {
+            _voice?.Pause(); foreach (IAudioVoice v in _oneShots)
             {
                 v.Pause();
             }
         }
-        else { _voice?.Resume(); foreach (IAudioVoice v in _oneShots)
+        else
+        {
+            _voice?.Resume(); foreach (IAudioVoice v in _oneShots)
             {
                 v.Resume();
             }

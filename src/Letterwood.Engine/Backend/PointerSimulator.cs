@@ -20,7 +20,9 @@ public sealed class PointerSimulator
     public void MoveTo(Vector2 p) { active = true; position = p; }
     public void Press(Vector2 p) { active = true; position = p; held = true; }
     public void Release() { held = false; }
-    public void Type(string text) { foreach (char ch in text)
+    public void Type(string text)
+    {
+        foreach (char ch in text)
         {
             _chars.Enqueue(ch);
         }

@@ -5,12 +5,12 @@ namespace Letterwood.Game.Tests;
 /// <summary>Gives the test its own empty store for as long as it runs.</summary>
 public abstract class FreshStore : IDisposable
 {
-    private readonly IDisposable scope;
+    private readonly IDisposable _scope;
 
     protected FreshStore()
     {
         Raw = new KeyValueStore();
-        scope = Store.Scope(Raw);
+        _scope = Store.Scope(Raw);
     }
 
     /// <summary>The engine store under the preferences, read directly.</summary>
@@ -18,7 +18,7 @@ public abstract class FreshStore : IDisposable
 
     public virtual void Dispose()
     {
-        scope.Dispose();
+        _scope.Dispose();
         GC.SuppressFinalize(this);
     }
 }
