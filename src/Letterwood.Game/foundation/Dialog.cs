@@ -26,12 +26,12 @@ public class Dialog : Component
 
     // The frame of the last Show: a dialog brought back by the back key that closed the one above
     // it must not take the same press as its own.
-    private int shownFrame = -1;
+    private int _shownFrame = -1;
 
     public virtual void Show()
     {
         bool wasHidden = !gameObject.activeSelf;
-        shownFrame = Time.frameCount;
+        _shownFrame = Time.frameCount;
         gameObject.SetActive(true);
         if (wasHidden)
         {
@@ -112,7 +112,7 @@ public class Dialog : Component
 
     protected override void Update()
     {
-        if (enableEscape && shownFrame != Time.frameCount && Input.GetKeyDown(KeyCode.Escape))
+        if (enableEscape && _shownFrame != Time.frameCount && Input.GetKeyDown(KeyCode.Escape))
         {
             Close();
         }

@@ -14,7 +14,7 @@ public class ScreenGamePlay : Component
 
     public static ScreenGamePlay? instance;
 
-    private Action? leaveConfirmed;
+    private Action? _leaveConfirmed;
 
     public Text? chapterText;
     public Text? hintPriceText;
@@ -87,7 +87,7 @@ public class ScreenGamePlay : Component
             dialogs.ShowYesNoDialog(
                 Localization.GetTranslation(LEAVE_TITLE_TERM),
                 Localization.GetTranslation(LEAVE_MESSAGE_TERM),
-                leaveConfirmed ??= OnClickBackButton,
+                _leaveConfirmed ??= OnClickBackButton,
                 null);
         }
     }
@@ -206,7 +206,7 @@ public class ScreenGamePlay : Component
         ShowTutorial();
     }
 
-    private IEnumerator LeaveWhenBlack()
+    private static IEnumerator LeaveWhenBlack()
     {
         ScreenFaderControl? fader = ScreenFaderControl.instance;
         while (fader.IsAlive() && fader.fadeState != FadeState.InEnd)

@@ -22,7 +22,7 @@ public sealed class RateGameTests
             CUtils.onSceneEntry = null;
         }
 
-        Assert.Equal(new[] { "hook with 0 opened" }, seen);
+        Assert.Equal("hook with 0 opened", Assert.Single(seen));
         Assert.StartsWith(SocialLinks.Default.storeDetailsUrl, Assert.Single(opened.urls));
         Assert.False(Prefs.IsCanEstimateRateUs);
 
