@@ -30,6 +30,6 @@ catch (InvalidOperationException)
 
 using (host)
 {
-    Letterwood.Game.BuildList.Register(host.runtime);
+    Letterwood.Game.Scenes.BuildList.Register(host.runtime);
     return host.Run();
 }

@@ -25,6 +25,8 @@ public sealed class GameTestHost : IDisposable
         // Every test starts in English, whatever the machine's language; a test may switch.
         Localization.CurrentLanguage = Localization.English;
         BufferScreens.ResetForLaunch();
+        // What the launcher registers before the first frame: the shipped records.
+        BuiltInData.Register();
         backend = new HeadlessBackend(frameDelta);
         runtime = new EngineRuntime(backend);
         previousRethrow = EngineRuntime.rethrowComponentExceptions;

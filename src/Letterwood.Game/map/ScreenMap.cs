@@ -48,6 +48,9 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     /// <summary>The chapter's picture behind the map.</summary>
     public Image? background;
 
+    /// <summary>The painted picture at an asset path, or null when there is none; filled by the scene.</summary>
+    public Func<string, Sprite?>? chapterPicture;
+
     /// <summary>The term the compliment text was last taken from.</summary>
     public string complimentTerm { get; private set; } = string.Empty;
 
@@ -325,7 +328,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         }
 
         string path = "sprites/bg/chapter_" + (BufferScreens.Chapter + 1).ToString("00", CultureInfo.InvariantCulture) + ".png";
-        Sprite? picture = Letterwood.Game.SceneKit.TrySprite(path);
+        Sprite? picture = chapterPicture?.Invoke(path);
         if (picture is not null)
         {
             background.sprite = picture;

@@ -18,6 +18,9 @@ public class ShopDialog : Dialog
     public Button? getAdRuby;
     public Transform? endFlyPos;
     public Button? closeButton;
+
+    /// <summary>Makes the scene's toast when the scene has none yet.</summary>
+    public Template? toastTemplate;
     public int currentIndex = -1;
 
     private Action? _unlockClose;
@@ -45,7 +48,8 @@ public class ShopDialog : Dialog
         SetCloseInteractable(false);
         CurrencyController.CreditBalance((int)info.productValue);
         string message = Localization.TryGetTranslation("toast.purchase.success", out string translated) ? translated : PURCHASE_SUCCESS;
-        ToastTemplate.Ensure().ShowMessage(message, TOAST_SECONDS);
+        Toast? toast = Toast.instance.IsAlive() ? Toast.instance : toastTemplate?.Instantiate<Toast>();
+        toast?.ShowMessage(message, TOAST_SECONDS);
         CUtils.SetBuyItem();
         Prefs.IsAdsDisable = true;
 
