@@ -27,7 +27,7 @@ public static class AdsManagerTemplate
 
         GameObject panel = new GameObject(TarnAdsManager.AD_CANVAS, ui: true, parent: root.transform);
         // Over the fader too: the advert pauses game time, which would hold a scene's fade-in at black over it.
-        panel.AddComponent<Canvas>().sortingOrder = ScreenFaderControl.SORTING_ORDER + 100;
+        panel.AddComponent<Canvas>().sortingOrder = DrawingLayers.PLATFORM;
         Image dim = Child<Image>(panel.transform, "Backdrop", Vector2.Zero, Vector2.Zero);
         dim.rectTransform.Stretch();
         dim.color = Color.Hex("#3B2A3F").WithAlpha(0.94f);

@@ -13,9 +13,10 @@ public static class BuildList
     /// <summary>Kept far from the game's own scenes so they can take the low indices.</summary>
     public const int ShowcaseIndex = 90;
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(EngineRuntime runtime, SceneOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        SceneOptions.Use(options ?? new SceneOptions());
         BuiltInData.Register();
         runtime.AddScene(0, MenuScene, Scenes.MenuScene.Build);
         runtime.AddScene(GameIndex, GameScene, Scenes.GameScene.Build);

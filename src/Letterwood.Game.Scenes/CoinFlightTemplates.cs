@@ -12,9 +12,6 @@ public static class CoinFlightTemplates
     public const float COIN_SIZE = 84f;
     public const float SHOWER_COIN_SIZE = 72f;
 
-    /// <summary>Flying coins draw over the screens and dialogs.</summary>
-    public const int COIN_SORTING_ORDER = 1100;
-
     public const string FLY_STATE = "Fly";
     public const string DESTROY_STATE = "Destroy";
 
@@ -85,7 +82,7 @@ public static class CoinFlightTemplates
         go.rectTransform.sizeDelta = new Vector2(COIN_SIZE, COIN_SIZE);
         Canvas canvas = go.AddComponent<Canvas>();
         canvas.overrideSorting = true;
-        canvas.sortingOrder = COIN_SORTING_ORDER;
+        canvas.sortingOrder = DrawingLayers.FLYING_COINS;
         go.AddComponent<CanvasGroup>();
         Image coin = CoinImage(go.transform, COIN_SIZE);
         FlyObject fly = go.AddComponent<FlyObject>();

@@ -11,9 +11,6 @@ namespace Letterwood.Game.Scenes;
 /// </summary>
 public static class DialogTemplates
 {
-    /// <summary>Dialog canvases draw over every screen canvas and under the fader.</summary>
-    public const int SORTING_ORDER = 1000;
-
     public const string PANEL = "Panel";
 
     /// <summary>Scale and fade in, with a slight overshoot.</summary>
@@ -67,7 +64,7 @@ public static class DialogTemplates
     {
         var root = new GameObject(typeof(T).Name, ui: true, parent: parent);
         Canvas canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SORTING_ORDER;
+        canvas.sortingOrder = DrawingLayers.DIALOGS;
         root.AddComponent<CanvasGroup>();
 
         Image backdrop = SceneKit.Shape(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, SceneKit.Plum.WithAlpha(0.6f));

@@ -134,7 +134,7 @@ public static class ExtraWordTemplates
     {
         var root = new GameObject("ExtraWordDialog", ui: true, parent: parent);
         Canvas canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = DialogTemplates.SORTING_ORDER;
+        canvas.sortingOrder = DrawingLayers.DIALOGS;
         root.AddComponent<CanvasGroup>();
         Image backdrop = SceneKit.Fill(root.transform, "Backdrop").AddComponent<Image>();
         backdrop.color = SceneKit.Plum.WithAlpha(0.6f);

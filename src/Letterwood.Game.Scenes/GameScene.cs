@@ -49,7 +49,7 @@ public static class GameScene
         ConfigController config = new GameObject("ConfigController").AddComponent<ConfigController>();
         SceneConfig.Fill(config);
 
-        GameObject main = SceneKit.Canvas("GameCanvas", 0);
+        GameObject main = SceneKit.Canvas("GameCanvas", DrawingLayers.SCENE);
         Transform root = main.transform;
         Background(root, chapter);
 
@@ -132,7 +132,7 @@ public static class GameScene
         hud.extraWordBadge = badge;
 
         // Screens of the stack, dialogs, then the fader over everything.
-        GameObject screens = SceneKit.Canvas("Screens", 10);
+        GameObject screens = SceneKit.Canvas("Screens", DrawingLayers.SCREENS);
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
         gui.screensRoot = screens;
         var pointAt = new TutorialScreenBuilder.Targets(WheelCentre, shuffle.rectTransform.anchoredPosition, hint.rectTransform.anchoredPosition, extra.rectTransform.anchoredPosition, shuffle.rectTransform.sizeDelta.X);
@@ -142,14 +142,14 @@ public static class GameScene
         DialogTemplates.Register(dialogs);
         ExtraWordTemplates.Register(dialogs);
 
-        GameObject faderCanvas = SceneKit.Canvas("Fader", 1000);
+        GameObject faderCanvas = SceneKit.Canvas("Fader", DrawingLayers.FADER);
         ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
         fader.fadeSpeed = 2.5f;
         fader.fromInDelay = 0.2f;
         // The fader draws its own black cover above every canvas.
         faderCanvas.AddComponent<FadeInOnStart>();
 
-        if (LaunchOptions.current.autoplay)
+        if (SceneOptions.current.autoplay)
         {
             if (ExtrasShopAutoplay.Requested)
             {

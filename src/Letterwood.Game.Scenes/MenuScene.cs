@@ -12,9 +12,6 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
-    /// <summary>The screens' canvas draws over the background and under the dialogs.</summary>
-    public const int SCREENS_ORDER = 10;
-
     public static void Build(Scene scene)
     {
         if (EngineRuntime.Current is { } rt)
@@ -33,10 +30,10 @@ public static class MenuScene
         controller.donotDestroyOnLoad = PersistentRoot.Template;
         controller.sceneName = Name;
 
-        GameObject canvas = SceneKit.Canvas("MenuCanvas", 0);
+        GameObject canvas = SceneKit.Canvas("MenuCanvas", DrawingLayers.SCENE);
         GameScene.Background(canvas.transform, BufferScreens.Chapter);
 
-        GameObject screensCanvas = SceneKit.Canvas("Screens", SCREENS_ORDER);
+        GameObject screensCanvas = SceneKit.Canvas("Screens", DrawingLayers.SCREENS);
         Transform screensRoot = screensCanvas.transform;
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
         gui.screensRoot = screensCanvas;
@@ -56,13 +53,13 @@ public static class MenuScene
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
         DialogTemplates.Register(dialogs);
 
-        GameObject faderCanvas = SceneKit.Canvas("Fader", 2000);
+        GameObject faderCanvas = SceneKit.Canvas("Fader", DrawingLayers.FADER);
         ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
         fader.fadeSpeed = 2.5f;
         fader.fromInDelay = 0.2f;
         faderCanvas.AddComponent<FadeInOnStart>();
 
-        if (LaunchOptions.current.autoplay)
+        if (SceneOptions.current.autoplay)
         {
             new GameObject("MenuAutoplay").AddComponent<MenuAutoplay>();
         }

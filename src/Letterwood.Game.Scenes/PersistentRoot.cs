@@ -29,13 +29,13 @@ public static class PersistentRoot
         sound.audioSource = players.AddComponent<AudioSource>();
         sound.loopAudioSource = players.AddComponent<AudioSource>();
         sound.loopAudioSource.loop = true;
-        sound.buttonClips = new[] { SoundTables.Clip("click") };
+        sound.buttonClips = new[] { SoundTables.Clip(SoundIds.CLICK) };
 
         var musicObject = new GameObject("FrameworkMusic", parent: root.transform);
         Music music = musicObject.AddComponent<Music>();
         music.audioSource = musicObject.AddComponent<AudioSource>();
         music.audioSource.loop = true;
-        music.musicClips = new[] { null, SoundTables.Clip("menu_track") };
+        music.musicClips = new[] { null, SoundTables.Clip(SoundIds.MENU_TRACK) };
         return root;
     }
 }

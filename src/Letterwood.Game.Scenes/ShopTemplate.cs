@@ -23,7 +23,7 @@ public static class ShopTemplate
     private static GameObject Build(Transform? parent)
     {
         var root = new GameObject("ShopDialog", ui: true, parent: parent);
-        root.AddComponent<Canvas>().sortingOrder = DialogTemplates.SORTING_ORDER;
+        root.AddComponent<Canvas>().sortingOrder = DrawingLayers.DIALOGS;
         root.AddComponent<CanvasGroup>();
 
         Image backdrop = SceneKit.Shape(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, SceneKit.Plum.WithAlpha(0.6f));

@@ -11,19 +11,6 @@ public static class SoundTables
 {
     public const string SOUNDS_FOLDER = "sounds";
 
-    /// <summary>The general effects of the game.</summary>
-    public static readonly string[] EffectIds =
-    {
-        "click", "window_open", "select", "fly", "alpha", "booster", "backpack",
-        "star", "circle", "coin", "coins_fall", "box_ready", "box_open",
-    };
-
-    /// <summary>Tracks and ambiences: always looped by their callers, governed by the music switch.</summary>
-    public static readonly string[] MusicIds =
-    {
-        "game_track", "menu_track", "forest_camp", "lake", "level_complete_track",
-    };
-
     public const int COMPLIMENT_COUNT = 20;
 
     /// <summary>Where the spoken compliments live, under the sounds folder.</summary>
@@ -58,12 +45,12 @@ public static class SoundTables
     public static List<SoundManager.SoundInfo> General()
     {
         var rows = new List<(string, SoundManager.SoundType, bool, float)>();
-        foreach (string id in EffectIds)
+        foreach (string id in SoundIds.Effects)
         {
             rows.Add((id, SoundManager.SoundType.SoundEffect, false, 1f));
         }
 
-        foreach (string id in MusicIds)
+        foreach (string id in SoundIds.Music)
         {
             rows.Add((id, SoundManager.SoundType.Music, false, 0.6f));
         }

@@ -6,9 +6,6 @@ namespace Letterwood.Game.Scenes;
 /// <summary>The toast: a cocoa pill with cream text low on the screen, over dialogs.</summary>
 public static class ToastTemplate
 {
-    /// <summary>Over the dialogs, under the fader and the platform's own windows.</summary>
-    public const int SORTING_ORDER = 1500;
-
     public static readonly Template Template = new("Toast", Build);
 
     /// <summary>The scene's toast, made from the template when the scene has none.</summary>
@@ -17,7 +14,7 @@ public static class ToastTemplate
     private static GameObject Build(Transform? parent)
     {
         var root = new GameObject("Toast", ui: true, parent: parent);
-        root.AddComponent<Canvas>().sortingOrder = SORTING_ORDER;
+        root.AddComponent<Canvas>().sortingOrder = DrawingLayers.TOAST;
 
         GameObject pill = GameObject.CreateUI("Pill", root.transform);
         RectTransform rt = pill.rectTransform;

@@ -13,7 +13,7 @@ public sealed class NoInternetPopup : Component, IAutoplayTarget
 
     private void Close()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         EngineObject.Destroy(gameObject);
     }
 }

@@ -11,8 +11,6 @@ namespace Letterwood.Game.Scenes.Menu;
 /// </summary>
 public static class ServicesBuilder
 {
-    public const int POPUP_ORDER = 900;
-
     public static readonly Template NoInternetPopup = new("NoInternetPopup", BuildNoInternet);
     public static readonly Template ConsentPopup = new("GDPRPopup", BuildConsent);
     public static readonly Template RateUsWindow = new("RateUsManager", BuildRateUs);
@@ -57,7 +55,7 @@ public static class ServicesBuilder
 
     private static GameObject BuildNoInternet(Transform? parent)
     {
-        GameObject root = SceneKit.Canvas("NoInternetPopup", POPUP_ORDER, parent);
+        GameObject root = SceneKit.Canvas("NoInternetPopup", DrawingLayers.NO_INTERNET, parent);
         GameObject veil = SceneKit.Fill(root.transform, "Veil");
         ServicesLook.Veil(veil);
         GameObject card = ServicesLook.Card(root.transform, "Card", new Vector2(0, 40), new Vector2(820, 640));
@@ -72,7 +70,7 @@ public static class ServicesBuilder
 
     private static GameObject BuildConsent(Transform? parent)
     {
-        GameObject root = SceneKit.Canvas("GDPRPopup", POPUP_ORDER + 10, parent);
+        GameObject root = SceneKit.Canvas("GDPRPopup", DrawingLayers.CONSENT, parent);
         GameObject veil = SceneKit.Fill(root.transform, "Veil");
         ServicesLook.Veil(veil, 0.72f);
         GameObject card = ServicesLook.Card(root.transform, "Card", new Vector2(0, 20), new Vector2(860, 900));
@@ -92,7 +90,7 @@ public static class ServicesBuilder
         var holder = new GameObject("RateUsManager", parent: parent);
         RateUsManager manager = holder.AddComponent<RateUsManager>();
         manager.subject = "Letterwood";
-        GameObject canvas = SceneKit.Canvas("RateUsCanvas", POPUP_ORDER - 10, holder.transform);
+        GameObject canvas = SceneKit.Canvas("RateUsCanvas", DrawingLayers.RATE_US, holder.transform);
         GameObject panel = SceneKit.Fill(canvas.transform, "Panel");
         ServicesLook.Veil(panel);
         manager.panel = panel;

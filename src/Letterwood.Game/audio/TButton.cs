@@ -25,7 +25,7 @@ public class TButton : Component
     /// <summary>What a press does: the click first, then the flip and whatever the flip means.</summary>
     public void Press()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         IsOn = !IsOn;
         OnToggled(IsOn);
     }

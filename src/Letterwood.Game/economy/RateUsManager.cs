@@ -181,7 +181,7 @@ public class RateUsManager : Component
             return;
         }
 
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         closeRateUs.gameObject.SetActive(true);
         closeRateUs.transform.localScale = Vector3.Zero;
         Tween.Scale(closeRateUs.transform, 1f, CLOSE_BUTTON_GROW).SetTarget(closeRateUs.transform);

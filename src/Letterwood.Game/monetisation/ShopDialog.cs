@@ -27,7 +27,7 @@ public class ShopDialog : Dialog
 
     public void OnBuyProduct(int index)
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         currentIndex = index;
         PurchaseInfo? entry = BufferScreens.GetPurchase(index);
         if (entry is null)
@@ -81,15 +81,15 @@ public class ShopDialog : Dialog
     public override void Close()
     {
         base.Close();
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
     }
 
     protected override void Start()
     {
         instance = this;
         SetCloseInteractable(true);
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         base.Start();
         for (int i = 0; i < numRubyTexts.Length; i++)
         {

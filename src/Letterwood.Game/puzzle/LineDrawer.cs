@@ -258,7 +258,7 @@ public class LineDrawer : Component
         }
 
         pan.letterTexts[letter].fontSize = selectedFontSize;
-        SoundManager.instance?.Play("select");
+        SoundManager.instance?.Play(SoundIds.SELECT);
         tempSelectedChars.Add(letter);
     }
 

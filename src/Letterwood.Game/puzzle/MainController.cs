@@ -107,7 +107,7 @@ public class MainController : BaseController
 
         lineDrawer?.SetActive(false);
         Prefs.levelCount += 1;
-        SoundManager.instance?.Stop("game_track");
+        SoundManager.instance?.Stop(SoundIds.GAME_TRACK);
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
         SceneManager.LoadScene(MENU_SCENE);
     }

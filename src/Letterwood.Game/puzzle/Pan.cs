@@ -179,7 +179,7 @@ public class Pan : Component
             Tween.RotateZ(letterTransform, EngineRandom.Range(-10, 10), SHUFFLE_DURATION);
         }
 
-        SoundManager.instance?.Play("booster");
+        SoundManager.instance?.Play(SoundIds.BOOSTER);
     }
 
     /// <summary>The object that moves for letter <paramref name="i"/>: the letter template's root.</summary>

@@ -7,7 +7,7 @@ public class ButtonPlay : Component
 
     public void OnClick()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         SceneManager.LoadScene(gotoIndex);
     }
 
