@@ -6,7 +6,7 @@ namespace Letterwood.Game.Scenes;
 /// <summary>
 /// The menu scene (build index 0): the cross-scene state, configuration, the scene controller, the
 /// chapter's painting behind every screen, the screen stack with its screens, dialogs and the fader.
-/// Each screen comes from its own builder in scenes/menu; a new screen is one more line in the list.
+/// Each screen comes from its own builder in menu/; a new screen is one more line in the list.
 /// </summary>
 public static class MenuScene
 {
