@@ -23,8 +23,6 @@ public class Toast : Component
     /// <summary>The message on screen now, or null.</summary>
     public string? currentMessage => showing ? text?.text : null;
 
-    public int queuedCount => queue.Count;
-
     public void ShowMessage(string message, float time)
     {
         queue.Enqueue((message ?? string.Empty, time));

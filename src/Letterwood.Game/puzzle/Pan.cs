@@ -194,9 +194,6 @@ public class Pan : Component
         return t;
     }
 
-    /// <summary>The slot showing word letter <paramref name="i"/>, or -1.</summary>
-    public int SlotOfLetter(int i) => indexes.IndexOf(i);
-
     /// <summary>With <paramref name="rng"/> null the engine's random source deals; a seeded one always deals the same.</summary>
     internal static void ShuffleList(List<int> list, Random? rng)
     {
