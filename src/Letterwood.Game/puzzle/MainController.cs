@@ -115,7 +115,7 @@ public class MainController : BaseController
         // (which outlives the scene) greets the player on the map.
         ShowRateUS();
         Prefs.levelCount += 1;
-        SoundManager.instance?.Stop("game_track");
+        SoundManager.instance?.Stop(SoundIds.GAME_TRACK);
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
         SceneManager.LoadScene(MENU_SCENE);
     }

@@ -22,7 +22,6 @@ public sealed class MenuLoopTests
     /// <summary>The menu scene from a store prepared by <paramref name="seed"/>; consent is left to the test.</summary>
     private static PlayHost StartMenu(Action? seed = null)
     {
-        ButtonChapter.lastOpenBtn = null;
         var p = new PlayHost(seed, loadGame: false);
         p.host.runtime.LoadSceneNow(BuildList.MenuScene);
         p.host.Step(3);
