@@ -38,6 +38,11 @@ public static class StartScreenBuilder
         Button play = SceneKit.PillButton(content.transform, "PlayButton", "", new Vector2(0, -430), new Vector2(560, 170), SceneKit.Accent, SceneKit.Cream);
         SceneKit.LocalizeLabel(play, "start.button.play");
 
+        // Back into a level left part-way; the screen shows it only while one is under way.
+        Button resume = SceneKit.PillButton(content.transform, "ContinueButton", "", new Vector2(0, -625), new Vector2(480, 130), SceneKit.Teal, SceneKit.Cream);
+        SceneKit.LocalizeLabel(resume, "start.button.continue");
+        resume.gameObject.SetActive(false);
+
         GameObject ui = SceneKit.Fill(go.transform, "UI");
         ui.AddComponent<CanvasGroup>();
         Button settings = SceneKit.RoundButton(ui.transform, "SettingsButton", new Vector2(430, 850), 120, SceneKit.Teal, out Image settingsFace);
@@ -53,6 +58,7 @@ public static class StartScreenBuilder
         lens.ringThickness = 5f;
 
         screen.playButton = play;
+        screen.continueButton = resume;
         screen.settingsButton = settings;
         screen.facebookButton = facebook;
         screen.instagramButton = instagram;
