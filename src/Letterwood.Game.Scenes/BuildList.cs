@@ -13,6 +13,9 @@ public static class BuildList
     /// <summary>Kept far from the game's own scenes so they can take the low indices.</summary>
     public const int ShowcaseIndex = 90;
 
+    /// <summary>Every scene a run can start in, in build order.</summary>
+    public static readonly IReadOnlyList<string> SceneNames = [MenuScene, GameScene, ShowcaseScene];
+
     public static void Register(EngineRuntime runtime, SceneOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);

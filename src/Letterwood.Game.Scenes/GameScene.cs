@@ -17,6 +17,15 @@ public static class GameScene
     /// <summary>The letters' circle radius on screen, in reference units; the wheel's own units are 80 to it.</summary>
     public const float WheelRadius = 205f;
 
+    /// <summary>The wheel's disc, in reference units.</summary>
+    public const float WheelDiameter = 640f;
+
+    /// <summary>A letter's tile at full size, in the wheel's own units (the painted tile is the larger one).</summary>
+    public const float LetterTileSize = 74f;
+
+    /// <summary>Room kept between the tiles and the disc's edge, in the wheel's own units.</summary>
+    public const float RimMargin = 5f;
+
     public const float LetterRestSize = 50f;
     public const float LetterSelectedSize = 60f;
 
@@ -36,6 +45,14 @@ public static class GameScene
         if (EngineRuntime.Current is { } rt)
         {
             rt.clearColor = SceneKit.Plum;
+        }
+
+        // Started straight into a level (--scene Game): what the menu scene would have set up first,
+        // the player's language and the chapter last opened, comes from the store here.
+        if (!BufferScreens.instance.IsAlive() && SceneOptions.current.startScene == Name)
+        {
+            LanguageSettings.ApplyStored();
+            BufferScreens.Chapter = Prefs.LastOpenChapter;
         }
 
         int chapter = BufferScreens.Chapter;
@@ -69,9 +86,10 @@ public static class GameScene
         board.textPreview = preview;
 
         // Wheel.
-        GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, new Vector2(640, 640));
-        SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
-        Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
+        var wheelSize = new Vector2(WheelDiameter, WheelDiameter);
+        GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, wheelSize);
+        SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), wheelSize, ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, wheelSize, ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
         disc.outlineWidth = disc.sprite is null ? 8f : 0f;
         disc.outlineColor = SceneKit.Amber.WithAlpha(0.8f);
         GameObject centre = SceneKit.Node(wheel.transform, "CenterPoint", Vector2.Zero, Vector2.Zero);
@@ -95,6 +113,8 @@ public static class GameScene
         pan.parentPoint = wheel.transform;
         pan.centerPoint = centre.transform;
         pan.textPreview = preview;
+        pan.letterSize = LetterTileSize;
+        pan.rimRadius = (WheelDiameter * 0.5f / wheelScale) - RimMargin;
 
         Button shuffle = SceneKit.RoundButton(root, "ShuffleButton", new Vector2(-425, -815), 140, SceneKit.Teal, out Image shuffleFace);
         Icon(shuffleFace.transform, "sprites/icons/shuffle.png", "\u21c4", 70);

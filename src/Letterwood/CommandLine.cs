@@ -15,8 +15,18 @@ public static class CommandLine
           --screenshot FILE  save the last frame drawn as a PNG file before quitting
           --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
-          --scene NAME       start in the named scene instead of the first one
-          --autoplay         let the game play itself
+          --scene NAME       start in the named scene instead of the first one:
+                               Menu      the title screen and the menus (the default)
+                               Game      straight into the next level of the last opened
+                                         chapter, in the language last chosen
+                               Showcase  the engine's own test scene
+          --autoplay         let the game play itself; LETTERWOOD_AUTOPLAY picks what it does:
+                               (unset)      plays through the menus and the levels
+                               walk         as unset, saving a picture of each screen of the
+                                            first level's loop in DIR/shots
+                               extras-shop  in the Game scene: spells an extra word, claims
+                                            its reward, buys a coin pack and watches an advert,
+                                            saving a picture of each step in DIR/shots
           --headless         run without a window (useful with --frames)
           --help             show this text
         """;
@@ -105,7 +115,14 @@ public static class CommandLine
             }
         }
 
-        scenes = new SceneOptions { autoplay = autoplay };
+        if (scene is not null && !BuildList.SceneNames.Contains(scene))
+        {
+            // Checked here, so a misspelt scene fails at once and not after a window has opened.
+            error = "No scene named '" + scene + "' in the build list; scenes: " + string.Join(", ", BuildList.SceneNames);
+            return null;
+        }
+
+        scenes = new SceneOptions { autoplay = autoplay, startScene = scene };
         return new LaunchOptions
         {
             frames = frames,

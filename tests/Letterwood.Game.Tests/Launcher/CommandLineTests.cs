@@ -53,6 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--scene needs a value", "--headless", "--scene")]
+    [InlineData("No scene named 'game' in the build list; scenes: Menu, Game, Showcase", "--scene", "game")]
     public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)
     {
         Assert.Null(Letterwood.CommandLine.Parse(args, out string? error));
