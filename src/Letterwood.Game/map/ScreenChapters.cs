@@ -42,7 +42,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
         }
 
         RefreshCards();
-        CardAt(Prefs.LastOpenChapter)?.OnClickBtnOpenChapter();
+        CardAt(Prefs.LastOpenChapter)?.ShowUnfolded();
     }
 
     public void OnBackBtn()
