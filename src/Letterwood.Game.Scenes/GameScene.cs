@@ -37,6 +37,15 @@ public static class GameScene
     public static readonly Vector2 PreviewCentre = new(0, 60);
     public static readonly Vector2 WheelCentre = new(0, -525);
 
+    /// <summary>How much wider and taller the board's backdrop is than the board.</summary>
+    public const float BoardBackMargin = 40f;
+
+    /// <summary>
+    /// The lowest edge of the controls (the hint's price tag under the hint button), in reference
+    /// units from the canvas centre: a banner may come up to here before the layout has to move.
+    /// </summary>
+    public const float ControlsBottom = -815f - 82f - 26f;
+
     /// <summary>The "already found" notice, between the preview and the wheel.</summary>
     public static readonly Vector2 ExistNoticeAt = new(0, -105);
 
@@ -75,8 +84,7 @@ public static class GameScene
         controller.sceneName = Name;
 
         // Board.
-        Image boardBack = SceneKit.Shape(root, "BoardBack", BoardCentre, BoardSize + new Vector2(40, 40), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.28f), 48);
-        _ = boardBack;
+        Image boardBack = SceneKit.Shape(root, "BoardBack", BoardCentre, BoardSize + new Vector2(BoardBackMargin, BoardBackMargin), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.28f), 48);
         GameObject boardObject = SceneKit.Node(root, "WordRegion", BoardCentre, BoardSize);
         WordRegion board = boardObject.AddComponent<WordRegion>();
         board.rt = boardObject.rectTransform;
@@ -135,7 +143,9 @@ public static class GameScene
         hint.onClick.AddListener(board.HintClick);
         extra.onClick.AddListener(static () => DialogController.instance?.ShowDialog(DialogType.ExtraWord));
 
+        int beforeCollector = root.childCount;
         ExtraWordTemplates.BuildCollector(root, extra, preview.transform, ExistNoticeAt);
+        MakeRoomForBanner(root, boardBack.rectTransform, board.rectTransform, beforeCollector, preview.rectTransform, wheel.rectTransform, shuffle.rectTransform, hint.rectTransform, extra.rectTransform);
         CoinFlightTemplates.Ensure();
 
         // Letters fly above the board and the wheel.
@@ -175,6 +185,10 @@ public static class GameScene
             {
                 new GameObject("ExtrasShopAutoplay").AddComponent<ExtrasShopAutoplay>();
             }
+            else if (BannerAutoplay.Requested)
+            {
+                new GameObject("BannerAutoplay").AddComponent<BannerAutoplay>();
+            }
             else
             {
                 AutoplayBot bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
@@ -182,6 +196,27 @@ public static class GameScene
                 bot.boardWon = static () => WalkShots.Take(WalkShots.WIN);
             }
         }
+    }
+
+    // The preview, the wheel, the buttons and the notices the collector added move up for a banner; the board shrinks.
+    private static void MakeRoomForBanner(Transform root, RectTransform boardBack, RectTransform board, int collectorFrom, params RectTransform[] lower)
+    {
+        var movers = new List<RectTransform>(lower);
+        for (int i = collectorFrom; i < root.childCount; i++)
+        {
+            if (root.GetChild(i) is RectTransform added)
+            {
+                movers.Add(added);
+            }
+        }
+
+        BannerRoom room = root.gameObject.AddComponent<BannerRoom>();
+        room.movers = movers.ToArray();
+        room.board = [boardBack, board];
+        room.boardHeight = BoardSize.Y + BoardBackMargin;
+        room.boardTop = BoardCentre.Y + (room.boardHeight * 0.5f);
+        room.controlsBottom = ControlsBottom;
+        room.canvas = root;
     }
 
     /// <summary>The chapter's painted background when there is one, else a warm evening gradient.</summary>

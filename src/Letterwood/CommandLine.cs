@@ -27,6 +27,8 @@ public static class CommandLine
                                extras-shop  in the Game scene: spells an extra word, claims
                                             its reward, buys a coin pack and watches an advert,
                                             saving a picture of each step in DIR/shots
+                               banner       in the Game scene: puts the bottom banner advert up
+                                            as the level starts
           --headless         run without a window (useful with --frames)
           --help             show this text
         """;

@@ -88,6 +88,9 @@ public class TarnAdsManager : Component, IAutoplayTarget
         mediation!.ShowInterstitial(interstitialAdUnitId);
     }
 
+    /// <summary>Screen pixels the banner takes up at the bottom (or top) of the screen; 0 when none shows.</summary>
+    public float bannerHeight => bannerAdUnitId.Length > 0 && mediation is not null ? mediation.BannerHeight(bannerAdUnitId) : 0f;
+
     public void ShowBanner()
     {
         if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || _pendingBanner is not null)

@@ -64,7 +64,7 @@ public sealed class LauncherProcessTests
 
         Assert.Equal(0, r.exitCode);
         Assert.Contains("--screenshot FILE", r.stdout);
-        foreach (string named in (string[])["Menu", "Game", "Showcase", "LETTERWOOD_AUTOPLAY", "walk", "extras-shop"])
+        foreach (string named in (string[])["Menu", "Game", "Showcase", "LETTERWOOD_AUTOPLAY", "walk", "extras-shop", "banner"])
         {
             Assert.Contains(named, r.stdout);
         }

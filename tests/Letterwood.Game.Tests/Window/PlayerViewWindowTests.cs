@@ -81,4 +81,17 @@ public sealed class PlayerViewWindowTests
         Prefs.LastOpenChapter = chapter;
         Store.Current.SetString(LanguageSettings.LANGUAGE_KEY, language);
     }
+
+    [SkippableFact]
+    public void With_a_banner_up_the_wheel_and_buttons_sit_above_it()
+    {
+        var (prefix, reason) = Launcher.WindowPrefix();
+        Skip.If(prefix is null, reason);
+        using var tmp = new TempDir();
+        string data = DataFolder(tmp, () => OnLevel(50, "English"));
+
+        // The banner comes up two seconds into the level; the layout has eased into place a moment later.
+        Shot(prefix!, data, tmp.File("banner.png"), "banner-layout.png", 200,
+            new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = BannerAutoplay.MODE }, "--autoplay");
+    }
 }
