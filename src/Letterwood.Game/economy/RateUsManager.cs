@@ -122,6 +122,16 @@ public class RateUsManager : Component
         }
     }
 
+    // The back key closes the window like its close button, at any moment: declining to rate is always allowed.
+    protected override void Update()
+    {
+        if (panel.IsAlive() && panel.activeInHierarchy && Input.GetKeyDown(KeyCode.Escape))
+        {
+            SoundManager.instance?.Play(SoundIds.CLICK);
+            OnClose();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (_onRating is not null)

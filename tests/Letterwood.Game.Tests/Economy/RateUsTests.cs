@@ -95,6 +95,29 @@ public sealed class RateUsTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_window_at_once_even_before_its_close_button_shows()
+    {
+        using var host = new GameTestHost();
+        RateUsManager m = Window(host);
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(m.panel!.activeSelf, "a hidden window takes no back key");
+
+        RateUsManager.ShowRateUsWindows();
+        host.Step();
+        Assert.True(RateUsManager.RateUsIsVisible());
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(RateUsManager.RateUsIsVisible());
+        Assert.False(m.closeRateUs!.gameObject.activeSelf);
+
+        // Closed this way, it opens again normally, its close button again three seconds later.
+        RateUsManager.ShowRateUsWindows();
+        host.StepSeconds(3.1);
+        Assert.True(m.closeRateUs.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_close_button_waits_three_seconds_grows_in_half_a_second_and_keeps_one_handler()
     {
         using var host = new GameTestHost();

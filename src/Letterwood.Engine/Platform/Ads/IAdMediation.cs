@@ -32,6 +32,9 @@ public interface IAdMediation
 
     void SetSdkKey(string key);
 
+    /// <summary>Whether the player agreed to adverts chosen from their data; until told so, adverts are not personalised.</summary>
+    void SetHasUserConsent(bool hasConsent);
+
     void InitializeSdk();
 
     void LoadInterstitial(string adUnitId);

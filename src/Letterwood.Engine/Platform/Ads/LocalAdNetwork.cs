@@ -111,6 +111,11 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public void SetSdkKey(string key) => sdkKey = key ?? string.Empty;
 
+    /// <summary>Whether adverts may be personalised; false (non-personal) until the player agrees.</summary>
+    public bool hasUserConsent { get; private set; }
+
+    public void SetHasUserConsent(bool hasConsent) => hasUserConsent = hasConsent;
+
     public void InitializeSdk() => StartCoroutine(InitializeAfterDelay());
 
     public void LoadInterstitial(string adUnitId)
