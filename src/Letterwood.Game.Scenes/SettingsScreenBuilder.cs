@@ -14,7 +14,9 @@ public static class SettingsScreenBuilder
         GameObject go = SceneKit.Fill(parent, "ScreenSettings");
         ScreenSettings settings = go.AddComponent<ScreenSettings>();
         settings.guiLayer = ScreenLayer.Popup;
-        ServicesLook.Veil(go);
+        // The dim is a layer of its own: the window's fade then dims the screen beneath by the veil's
+        // own amount instead of painting the veil solid.
+        ServicesLook.Veil(SceneKit.Fill(go.transform, "Veil"));
 
         GameObject card = ServicesLook.Card(go.transform, "Card", new Vector2(0, 40), CardSize);
         Transform c = card.transform;

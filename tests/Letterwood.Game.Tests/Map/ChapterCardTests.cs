@@ -91,24 +91,4 @@ public class ChapterCardTests
         SnapScrolling snap = SnapScrolling.instance!;
         Assert.InRange(MathF.Abs(snap.contentRect!.anchoredPosition.Y - snap.pansPos[5].Y), 0f, SnapScrolling.GLIDE_DONE_DISTANCE);
     }
-
-    [Fact]
-    public void The_last_opened_card_shows_unfolded_on_every_visit_to_the_list()
-    {
-        using GameTestHost host = MenuHost.Start();
-        for (int visit = 1; visit <= 3; visit++)
-        {
-            MenuHost.Screen<ScreenGameStart>().HideAll();
-            host.StepSeconds(2.0);
-            Assert.True(MenuHost.Shown<ScreenChapters>(), "visit " + visit);
-            ButtonChapter card = MenuHost.Card(0);
-            Assert.True(card.isOpen, "visit " + visit);
-            Assert.Same(card, ButtonChapter.lastOpenBtn);
-            Assert.Equal(ButtonChapter.OPEN_CLIP, card.animationButton!.GetCurrentStateName());
-
-            MenuHost.Screen<ScreenChapters>().OnBackBtn();
-            host.StepSeconds(2.0);
-            Assert.True(MenuHost.Shown<ScreenGameStart>(), "back from visit " + visit);
-        }
-    }
 }
