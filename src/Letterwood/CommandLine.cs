@@ -14,6 +14,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame drawn as a PNG file before quitting
           --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
+          --content-server URL  download content packs from the server at URL (http or https)
           --scene NAME       start in the named scene instead of the first one
           --autoplay         let the game play itself
           --headless         run without a window (useful with --frames)
@@ -25,7 +26,7 @@ public static class CommandLine
     {
         error = null;
         int? frames = null;
-        string? screenshot = null, dataDir = null, scene = null;
+        string? screenshot = null, dataDir = null, scene = null, contentServer = null;
         bool autoplay = false, headless = false, help = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
@@ -77,6 +78,20 @@ public static class CommandLine
                     }
 
                     break;
+                case "--content-server":
+                    if (!TryValue(args, ref i, arg, out contentServer, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Uri.TryCreate(contentServer, UriKind.Absolute, out Uri? server) || (server.Scheme != "http" && server.Scheme != "https"))
+                    {
+                        error = "--content-server needs an http or https address, not '" + contentServer + "'";
+                        return null;
+                    }
+
+                    contentServer = contentServer!.TrimEnd('/');
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, arg, out scene, out error))
                     {
@@ -105,6 +120,7 @@ public static class CommandLine
             frames = frames,
             screenshot = screenshot,
             dataDir = dataDir,
+            contentServer = contentServer,
             scene = scene,
             autoplay = autoplay,
             headless = headless,

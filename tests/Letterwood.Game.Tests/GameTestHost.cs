@@ -14,12 +14,16 @@ public sealed class GameTestHost : IDisposable
 
     private static bool localizationLoaded;
     private readonly IDisposable storeScope;
+    private readonly IDisposable dataScope;
     private readonly bool previousRethrow;
 
     public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true)
     {
         store = new KeyValueStore();
         storeScope = Store.Scope(store);
+        // Downloaded packs go to a folder of this test's own, never the player's data folder.
+        dataRoot = Path.Combine(Path.GetTempPath(), "lw-data-" + Guid.NewGuid().ToString("N"));
+        dataScope = DLCSystem.DLCManager.UseDataRoot(dataRoot);
         log = Log.Capture();
         LoadLocalizationOnce();
         // Every test starts in English, whatever the machine's language; a test may switch.
@@ -41,6 +45,9 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>The store the game reads and writes during this test.</summary>
     public KeyValueStore store { get; }
+
+    /// <summary>The data folder of this test's pack manager (its packs are in "dlc" under it).</summary>
+    public string dataRoot { get; }
 
     /// <summary>Everything logged from this test's flow.</summary>
     public LogCapture log { get; }
@@ -112,6 +119,11 @@ public sealed class GameTestHost : IDisposable
         EngineRuntime.rethrowComponentExceptions = previousRethrow;
         log.Dispose();
         storeScope.Dispose();
+        dataScope.Dispose();
+        if (Directory.Exists(dataRoot))
+        {
+            Directory.Delete(dataRoot, recursive: true);
+        }
     }
 
     private static void LoadLocalizationOnce()

@@ -324,8 +324,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
             return;
         }
 
-        string path = "sprites/bg/chapter_" + (BufferScreens.Chapter + 1).ToString("00", CultureInfo.InvariantCulture) + ".png";
-        Sprite? picture = Letterwood.Game.SceneKit.TrySprite(path);
+        Sprite? picture = LocationPictures.Painting(BufferScreens.Chapter);
         if (picture is not null)
         {
             background.sprite = picture;

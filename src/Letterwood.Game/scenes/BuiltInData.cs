@@ -10,6 +10,7 @@ public static class BuiltInData
     public static void Register()
     {
         BuiltInResources.Register(DataContainer.RESOURCE_PATH, static () => BuildDataRoot());
+        BuiltInResources.Register(DLCSystem.DLCConfig.RESOURCE_NAME, static () => DLCSystem.DLCConfig.LoadShipped());
     }
 
     public static DataRoot BuildDataRoot()

@@ -86,6 +86,7 @@ public sealed class DownloaderTests : IDisposable
         { "refused", "" },
         { "ftp", "Unsupported address" },
         { "file-missing", "" },
+        { "file-refused", "Refused a local file address" },
     };
 
     [Theory]
@@ -99,13 +100,15 @@ public sealed class DownloaderTests : IDisposable
             "slow" => server.Url("/slow"),
             "refused" => "http://127.0.0.1:" + LoopbackServer.FreePort() + "/ping.txt",
             "ftp" => "ftp://127.0.0.1/ping.txt",
+            "file-refused" => new Uri(typeof(DownloaderTests).Assembly.Location).AbsoluteUri,
             _ => new Uri(Path.Combine(_dir, "nothing-here.txt")).AbsoluteUri,
         };
         string target = Path.Combine(_dir, "ping.txt");
         int completions = 0;
         var clock = Stopwatch.StartNew();
 
-        DownloadRequest req = Downloader.Install(_rt).Download(url, target, onCompleted: _ => completions++, timeout: TimeSpan.FromSeconds(0.5));
+        var options = new DownloadOptions { stallTimeout = TimeSpan.FromSeconds(0.5), allowFile = kind == "file-missing" };
+        DownloadRequest req = Downloader.Install(_rt).Download(url, target, options, onCompleted: _ => completions++);
         RunUntilDone(req);
         _rt.Run(3);
 
@@ -127,7 +130,7 @@ public sealed class DownloaderTests : IDisposable
         string target = Path.Combine(_dir, "copy.txt");
         int completions = 0;
 
-        DownloadRequest req = Downloader.Install(_rt).Download(new Uri(source).AbsoluteUri, target, onCompleted: _ => completions++);
+        DownloadRequest req = Downloader.Install(_rt).Download(new Uri(source).AbsoluteUri, target, new DownloadOptions { allowFile = true }, onCompleted: _ => completions++);
         // The copy itself is quick, but nothing reaches the game until the loop runs a frame.
         var clock = Stopwatch.StartNew();
         while (!File.Exists(target) && clock.Elapsed.TotalSeconds < 5)
