@@ -19,6 +19,9 @@ public class DLCBackdownloader : Component
     /// <summary>How long a transfer may go without a byte before it counts as failed.</summary>
     public static TimeSpan stallTimeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>How long one transfer may take in all; null for the downloader's default.</summary>
+    public static TimeSpan? deadline;
+
     public Action<string>? onError;
     public Action<string>? onDownloaded;
     public Action<string>? onStartLoaded;
@@ -227,6 +230,7 @@ public class DLCBackdownloader : Component
         var options = new DownloadOptions
         {
             stallTimeout = stallTimeout,
+            deadline = deadline,
             expectedSize = data?.size,
             expectedSha256 = data is { sha256.Length: > 0 } ? data.sha256 : null,
             // Only the local pack folder is read through file: addresses.

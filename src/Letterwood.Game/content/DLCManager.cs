@@ -164,14 +164,14 @@ public class DLCManager : Singleton<DLCManager>
     public int GetNeedspaceForLostedDLC()
     {
         int megabytes = 0;
-        foreach (string name in _order)
+        foreach (DLCContent content in dlcContent.Values)
         {
-            if (dlcContent[name].IsDownloaded)
+            if (content.IsDownloaded)
             {
                 continue;
             }
 
-            DLCData? data = config?.Find(name);
+            DLCData? data = config?.Find(content.Name);
             if (data is null)
             {
                 Log.Error("DLC bundle not found in config. Check your dlc config.");
