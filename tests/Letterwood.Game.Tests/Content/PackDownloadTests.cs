@@ -158,4 +158,61 @@ public sealed class PackDownloadTests : IAsyncLifetime
         Assert.True(scene.Marked);
         Assert.Equal("Completed!", scene.downloader.bytesText!.text);
     }
+
+    [Fact]
+    public async Task A_game_killed_mid_download_leaves_nothing_marked_and_a_fresh_start_offers_and_gets_the_pack()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "lw-killed-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            // 1 KB every 20 ms: the pack takes seconds, so the kill lands mid-body.
+            _server.slowChunk = 1024;
+            string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+            var info = new System.Diagnostics.ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Letterwood.DownloadKillProbe.dll"));
+            info.ArgumentList.Add(data);
+            info.ArgumentList.Add(_server.Base("slow"));
+            using (var probe = System.Diagnostics.Process.Start(info)!)
+            {
+                string? line = await probe.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                Assert.True(line == "receiving", "the probe never started receiving: " + line);
+                probe.Kill(entireProcessTree: true);
+                probe.WaitForExit();
+            }
+
+            string dlc = Path.Combine(data, "dlc");
+            // Killed mid-body: the partial file is there, the pack itself is not.
+            Assert.True(File.Exists(Path.Combine(dlc, PackScene.PACK + ".part")));
+            Assert.False(File.Exists(Path.Combine(dlc, PackScene.PACK)));
+            KeyValueStore left = KeyValueStore.Load(Path.Combine(data, "store.dat"));
+            Assert.False(left.HasKey(DLCManager.BUNDLE_COMPLETE_PREFIX + PackScene.PACK));
+
+            // A fresh start on what the killed run left behind.
+            using var scene = new PackScene(_server.Base("ok"), before: h =>
+            {
+                foreach (string key in left.Keys)
+                {
+                    h.store.SetString(key, left.GetString(key));
+                }
+
+                Directory.CreateDirectory(Path.Combine(h.dataRoot, "dlc"));
+                foreach (string file in Directory.EnumerateFiles(dlc))
+                {
+                    File.Copy(file, Path.Combine(h.dataRoot, "dlc", Path.GetFileName(file)));
+                }
+            });
+            Assert.False(File.Exists(scene.PackPath + ".part"));
+            Assert.False(scene.manager.IsDLCDownloaded(PackScene.PACK));
+            Assert.True(scene.downloader.downloadButton!.activeInHierarchy);
+            scene.host.ClickOn(scene.downloader.downloadButton);
+            scene.RunUntil(() => !scene.downloader.downloading);
+            Assert.True(scene.Marked);
+            Assert.Equal(scene.manager.config!.Find(PackScene.PACK)!.size, new FileInfo(scene.PackPath).Length);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
