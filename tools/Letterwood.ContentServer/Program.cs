@@ -5,14 +5,16 @@ using Microsoft.Extensions.Hosting;
 // the layout `Letterwood.PackTool --publish <root>` writes.
 string root = "content-server";
 string url = "http://127.0.0.1:8085";
+int slow = 0;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--root" when i + 1 < args.Length: root = args[++i]; break;
         case "--urls" when i + 1 < args.Length: url = args[++i]; break;
+        case "--slow" when i + 1 < args.Length && int.TryParse(args[i + 1], out int rate) && rate > 0: slow = rate; i++; break;
         default:
-            Console.Error.WriteLine("usage: Letterwood.ContentServer [--root DIR] [--urls http://127.0.0.1:8085]");
+            Console.Error.WriteLine("usage: Letterwood.ContentServer [--root DIR] [--urls http://127.0.0.1:8085] [--slow BYTES_PER_SECOND]");
             return 2;
     }
 }
@@ -23,7 +25,8 @@ if (!Directory.Exists(root))
     return 1;
 }
 
-await using var app = ContentServer.Create(root, url, Console.WriteLine);
+// --slow sends whole files at about the given rate, to watch a download's progress on a fast machine.
+await using var app = ContentServer.Create(root, url, Console.WriteLine, slow > 0 ? (context, next) => SlowServer.Send(root, slow, context, next) : null);
 await app.StartAsync();
 Console.WriteLine("serving " + Path.GetFullPath(root) + " at " + ContentServer.Address(app) + " (Ctrl+C stops)");
 await app.WaitForShutdownAsync();

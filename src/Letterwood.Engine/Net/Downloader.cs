@@ -21,7 +21,7 @@ public sealed class Downloader : IFrameSystem
     /// <summary>Redirects followed before a transfer gives up.</summary>
     public const int MAX_REDIRECTS = 5;
 
-    private const int BufferSize = 256 * 1024;
+    private const int BufferSize = 1024 * 1024;
 
     // Redirects are followed by hand (see Send) so each hop can be checked; certificates are checked
     // by the platform as usual: nothing here turns validation off.
@@ -228,7 +228,8 @@ public sealed class Downloader : IFrameSystem
         long received = 0;
         using var hash = options.expectedSha256 is null ? null : IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var progress = new ProgressRelay(request, _mainThread);
-        await using (var target = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
+        // Whole buffers are written at once, so the file stream keeps no buffer of its own.
+        await using (var target = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: false))
         {
             while (true)
             {

@@ -177,8 +177,17 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
         return action is not null;
     }
 
-    public Button? NextAutoplayButton() =>
-        btnTapCather is not null && btnTapCather.interactable && btnTapCather.gameObject.activeInHierarchy ? btnTapCather : null;
+    public Button? NextAutoplayButton()
+    {
+        if (btnTapCather is not null && btnTapCather.interactable && btnTapCather.gameObject.activeInHierarchy)
+        {
+            return btnTapCather;
+        }
+
+        // The chapter waits for its pack: fetch it.
+        GameObject? fetch = checkForDownloadDlc?.downloadButton;
+        return fetch is not null && fetch.activeInHierarchy ? fetch.GetComponent<Button>() : null;
+    }
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 

@@ -161,4 +161,53 @@ public sealed class DownloaderTests : IDisposable
         Assert.Equal("Cancelled", req.error);
         Assert.False(File.Exists(target));
     }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "cap", "The file is 300000 bytes, more than the 1000 allowed" },
+        { "size", "The server announced 300000 bytes, 300001 were expected" },
+        { "sizecap", "The file is 300000 bytes, more than the 299999 allowed" },
+        { "hash", "The file's SHA-256 does not match" },
+        { "zero", "The file grew past the 1000000 bytes allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_body_larger_than_allowed_or_not_what_was_expected_never_reaches_the_path(string kind, string error)
+    {
+        using var server = new LoopbackServer(Payload(300_000));
+        string target = Path.Combine(_dir, "checked.bin");
+        if (kind == "zero" && !File.Exists("/dev/zero"))
+        {
+            return;
+        }
+
+        (string url, DownloadOptions options) = kind switch
+        {
+            "cap" => (server.Url("/ok"), new DownloadOptions { maxBytes = 1000 }),
+            "size" => (server.Url("/ok"), new DownloadOptions { expectedSize = 300_001 }),
+            "sizecap" => (server.Url("/ok"), new DownloadOptions { expectedSize = 299_999 }),
+            "hash" => (server.Url("/ok"), new DownloadOptions { expectedSha256 = new string('0', 64) }),
+            // An endless local device: only the cap ends it.
+            _ => ("file:///dev/zero", new DownloadOptions { allowFile = true, maxBytes = 1_000_000 }),
+        };
+        DownloadRequest req = Downloader.Install(_rt).Download(url, target, options);
+        RunUntilDone(req);
+
+        Assert.Equal(error, req.error);
+        Assert.False(File.Exists(target));
+        Assert.False(File.Exists(target + ".part"));
+    }
+
+    [Fact]
+    public void A_transfer_that_keeps_trickling_ends_at_its_deadline()
+    {
+        using var server = new LoopbackServer(Payload(10));
+        string target = Path.Combine(_dir, "late.bin");
+        var options = new DownloadOptions { stallTimeout = TimeSpan.FromSeconds(5), deadline = TimeSpan.FromSeconds(0.5) };
+        DownloadRequest req = Downloader.Install(_rt).Download(server.Url("/slow"), target, options);
+        RunUntilDone(req);
+        Assert.Equal("Took longer than the 0.5 s allowed", req.error);
+        Assert.False(File.Exists(target));
+    }
 }

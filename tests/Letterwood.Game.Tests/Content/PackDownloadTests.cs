@@ -215,4 +215,40 @@ public sealed class PackDownloadTests : IAsyncLifetime
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("full", "No space left on device")]
+    [InlineData("unwritable", "")]
+    public void A_full_disk_or_an_unusable_pack_folder_fails_the_download_plainly_and_leaves_nothing(string fault, string reason)
+    {
+        if (fault == "full" && !File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        using var scene = new PackScene(_server.Base("ok"));
+        string dlc = Path.GetDirectoryName(scene.PackPath)!;
+        if (fault == "full")
+        {
+            // Every write to the partial file lands on a device that is always full.
+            Directory.CreateDirectory(dlc);
+            File.CreateSymbolicLink(scene.PackPath + ".part", "/dev/full");
+        }
+        else
+        {
+            // The pack folder's place is taken by a file: nothing can be written under it.
+            Directory.CreateDirectory(Path.GetDirectoryName(dlc)!);
+            File.WriteAllText(dlc, "in the way");
+        }
+
+        scene.host.ClickOn(scene.downloader.downloadButton!);
+        string prefix = "Download error for bundle location_2 Info: ";
+        scene.RunUntil(() => scene.host.log.Entries.Any(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)), what: "the failure");
+        Assert.Contains(reason, scene.host.log.Entries.First(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)).Message);
+        Assert.False(scene.Marked);
+        Assert.False(File.Exists(scene.PackPath + ".part"));
+        Assert.False(fault == "full" && File.Exists(scene.PackPath));
+        Assert.True(scene.manager.Backdownloader!.RetryWait > 0f);
+        Assert.True(scene.downloader.downloadButton!.activeInHierarchy);
+    }
 }
