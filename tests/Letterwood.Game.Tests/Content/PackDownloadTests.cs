@@ -251,4 +251,26 @@ public sealed class PackDownloadTests : IAsyncLifetime
         Assert.True(scene.manager.Backdownloader!.RetryWait > 0f);
         Assert.True(scene.downloader.downloadButton!.activeInHierarchy);
     }
+
+    [Fact]
+    public void In_the_local_pack_mode_every_chapters_pack_comes_from_the_folder_through_the_same_downloader()
+    {
+        string local = Path.Combine(Path.GetTempPath(), "lw-local-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string[] all = Enumerable.Range(2, 15).Select(n => "location_" + n).ToArray();
+            PackFixture.BuildLocal(local, all);
+            using var scene = new PackScene(localRoot: local);
+            Assert.StartsWith("file://", scene.manager.GetDLCUrl("location_9"));
+            scene.manager.DownloadAllBundles();
+            scene.RunUntil(() => scene.manager.IsAllBundlesDownloaded(), seconds: 30);
+            scene.host.Step(3);
+            Assert.All(all, name => Assert.Equal(1, scene.host.store.GetInt(DLCManager.BUNDLE_COMPLETE_PREFIX + name)));
+            Assert.Empty(scene.manager.Backdownloader!.bundlesToLoad);
+        }
+        finally
+        {
+            Directory.Delete(local, recursive: true);
+        }
+    }
 }
