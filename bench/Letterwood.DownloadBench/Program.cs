@@ -3,7 +3,7 @@ using System.Globalization;
 using DLCSystem;
 using Letterwood.ContentServer;
 using Letterwood.Engine;
-using Letterwood.Game;
+using Letterwood.Game.Scenes;
 
 // Usage: Letterwood.DownloadBench [--mb 50] [--runs 5]
 // Serves one pack of incompressible bytes from the content server on loopback and measures, in

@@ -12,26 +12,28 @@ public sealed class GameTestHost : IDisposable
 {
     public const double DefaultFrameDelta = 1.0 / 60.0;
 
-    private static bool localizationLoaded;
-    private readonly IDisposable storeScope;
-    private readonly IDisposable dataScope;
-    private readonly bool previousRethrow;
+    private static bool _localizationLoaded;
+    private readonly IDisposable _storeScope;
+    private readonly IDisposable _dataScope;
+    private readonly bool _previousRethrow;
 
     public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true)
     {
         store = new KeyValueStore();
-        storeScope = Store.Scope(store);
+        _storeScope = Store.Scope(store);
         // Downloaded packs go to a folder of this test's own, never the player's data folder.
         dataRoot = Path.Combine(Path.GetTempPath(), "lw-data-" + Guid.NewGuid().ToString("N"));
-        dataScope = DLCSystem.DLCManager.UseDataRoot(dataRoot);
+        _dataScope = DLCSystem.DLCManager.UseDataRoot(dataRoot);
         log = Log.Capture();
         LoadLocalizationOnce();
         // Every test starts in English, whatever the machine's language; a test may switch.
         Localization.CurrentLanguage = Localization.English;
-        BufferScreens.ResetForLaunch();
+        GameStatics.Reset();
+        // What the launcher registers before the first frame: the shipped records.
+        BuiltInData.Register();
         backend = new HeadlessBackend(frameDelta);
         runtime = new EngineRuntime(backend);
-        previousRethrow = EngineRuntime.rethrowComponentExceptions;
+        _previousRethrow = EngineRuntime.rethrowComponentExceptions;
         EngineRuntime.rethrowComponentExceptions = rethrowComponentExceptions;
         AudioSystem.Install(runtime);
         TweenSystem.Install(runtime);
@@ -116,10 +118,10 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         runtime.Dispose();
-        EngineRuntime.rethrowComponentExceptions = previousRethrow;
+        EngineRuntime.rethrowComponentExceptions = _previousRethrow;
         log.Dispose();
-        storeScope.Dispose();
-        dataScope.Dispose();
+        _storeScope.Dispose();
+        _dataScope.Dispose();
         if (Directory.Exists(dataRoot))
         {
             Directory.Delete(dataRoot, recursive: true);
@@ -128,12 +130,12 @@ public sealed class GameTestHost : IDisposable
 
     private static void LoadLocalizationOnce()
     {
-        if (localizationLoaded || Assets.Root is null)
+        if (_localizationLoaded || Assets.Root is null)
         {
             return;
         }
 
         Localization.LoadFolder(Assets.Path("localization"));
-        localizationLoaded = true;
+        _localizationLoaded = true;
     }
 }

@@ -19,6 +19,11 @@ public sealed class PackManifest
     /// <summary>A manifest larger than this is not a manifest.</summary>
     public const int MAX_MANIFEST_BYTES = 1 << 20;
 
+    // The file's keys: part of the format, so they stay what they are whatever the members are called.
+    private const string VersionKey = "formatVersion";
+    private const string NameKey = "packName";
+    private const string EntriesKey = "entries";
+
     public PackManifest(int formatVersion, string packName, IReadOnlyList<PackManifestEntry> entries)
     {
         this.formatVersion = formatVersion;
@@ -36,9 +41,9 @@ public sealed class PackManifest
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("formatVersion", formatVersion);
-            w.WriteString("packName", packName);
-            w.WriteStartArray("entries");
+            w.WriteNumber(VersionKey, formatVersion);
+            w.WriteString(NameKey, packName);
+            w.WriteStartArray(EntriesKey);
             foreach (PackManifestEntry e in entries)
             {
                 w.WriteStartObject();
@@ -66,7 +71,7 @@ public sealed class PackManifest
         {
             using JsonDocument doc = JsonDocument.Parse(json.ToArray());
             JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("formatVersion", out JsonElement version) || !version.TryGetInt32(out int formatVersion))
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(VersionKey, out JsonElement version) || !version.TryGetInt32(out int formatVersion))
             {
                 error = "the manifest has no format version";
                 return null;
@@ -78,8 +83,8 @@ public sealed class PackManifest
                 return null;
             }
 
-            string packName = root.TryGetProperty("packName", out JsonElement pn) && pn.ValueKind == JsonValueKind.String ? pn.GetString() ?? string.Empty : string.Empty;
-            if (packName.Length == 0 || !root.TryGetProperty("entries", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
+            string packName = root.TryGetProperty(NameKey, out JsonElement pn) && pn.ValueKind == JsonValueKind.String ? pn.GetString() ?? string.Empty : string.Empty;
+            if (packName.Length == 0 || !root.TryGetProperty(EntriesKey, out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
                 error = "the manifest has no pack name or no entry list";
                 return null;

@@ -1,8 +1,8 @@
 namespace Letterwood.Engine;
 
 /// <summary>
-/// What the game was started with (the launcher's command line). The game reads
-/// <see cref="current"/>, e.g. <c>LaunchOptions.current.autoplay</c> to let the bot play.
+/// What the engine was started with (the launcher's command line). Components read
+/// <see cref="current"/>, e.g. <c>LaunchOptions.current.dataDir</c> for where files go.
 /// </summary>
 public sealed class LaunchOptions
 {
@@ -26,8 +26,6 @@ public sealed class LaunchOptions
 
     /// <summary>Frames to save as PNG files while running, each at its frame number (0 = the first frame).</summary>
     public IReadOnlyList<FrameCapture> captures { get; init; } = Array.Empty<FrameCapture>();
-
-    public bool autoplay { get; init; }
 
     public bool headless { get; init; }
 

@@ -352,7 +352,7 @@ public class DLCManager : Singleton<DLCManager>
     }
 
     /// <summary>A downloaded pack that cannot be opened: remove it and its marker so it is offered for download again.</summary>
-    private void ForgetBroken(DLCContent content)
+    private static void ForgetBroken(DLCContent content)
     {
         Log.Error("Bundle " + content.Name + " is broken! Removing and redownload..");
         content.AssetBundle = null;

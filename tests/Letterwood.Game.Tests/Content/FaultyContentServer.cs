@@ -12,7 +12,7 @@ namespace Letterwood.Game.Tests.Content;
 /// under the stall limit but past any deadline), "/slow" (whole, a few KB at a time), "/wrong" (right size, one byte changed), "/loop" (redirects to itself),
 /// "/tofile" (redirects to a file: address) misbehave.
 /// </summary>
-internal sealed class FaultyContentServer : IAsyncDisposable
+internal sealed class FaultyContentServer : IDisposable
 {
     private readonly WebApplication _app;
     private readonly string _root;
@@ -32,11 +32,11 @@ internal sealed class FaultyContentServer : IAsyncDisposable
     /// <summary>The base address whose packs come with <paramref name="fault"/>.</summary>
     public string Base(string fault) => address + "/" + fault;
 
-    public async ValueTask DisposeAsync()
+    public void Dispose()
     {
         using var quick = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(quick.Token);
-        await _app.DisposeAsync();
+        _app.StopAsync(quick.Token).GetAwaiter().GetResult();
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     /// <summary>Bytes per 20 ms of the "slow" fault.</summary>

@@ -6,28 +6,23 @@ using Letterwood.Engine;
 
 namespace Letterwood.Game.Tests.Content;
 
-public sealed class PackDownloadTests : IAsyncLifetime
+public sealed class PackDownloadTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "lw-serve-" + Guid.NewGuid().ToString("N"));
-    private FaultyContentServer _server = null!;
+    private readonly FaultyContentServer _server;
 
     public PackDownloadTests()
     {
         // Short limits, so faults end quickly; nothing here waits on them being exact.
         DLCBackdownloader.stallTimeout = TimeSpan.FromSeconds(1);
         DLCBackdownloader.deadline = TimeSpan.FromSeconds(3);
-    }
-
-    public Task InitializeAsync()
-    {
         PackBuilder.Build(Path.Combine(PackFixture.SourcesRoot, PackScene.PACK), PackScene.PACK, Path.Combine(_root, "vel_mora_v1_0", PackScene.PACK + "_" + DLCManager.PLATFORM_SUFFIX));
         _server = new FaultyContentServer(_root);
-        return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
-        await _server.DisposeAsync();
+        _server.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 

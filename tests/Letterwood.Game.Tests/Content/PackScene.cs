@@ -1,5 +1,6 @@
 using DLCSystem;
 using Letterwood.Engine;
+using Letterwood.Game.Scenes.Menu;
 
 namespace Letterwood.Game.Tests.Content;
 
@@ -20,11 +21,12 @@ internal sealed class PackScene : IDisposable
             DLCManager manager = DLCManager.Activate(null);
             manager.CopyParams(server ?? string.Empty, "vel_mora_v1_0", InitMode.On_Start, server is null);
             manager.localRoot = localRoot;
-            GameObject canvas = Letterwood.Game.SceneKit.Canvas("Canvas", 0);
+            GameObject canvas = Letterwood.Game.Scenes.SceneKit.Canvas("Canvas", 0);
             panel = DownloadPanelBuilder.Build(canvas.transform, System.Numerics.Vector2.Zero, 700);
             panel.bundleName = PACK;
         });
         host.Step(2);
+        manager = DLCManager.Instance;
         panel.Init(null);
         host.Step();
     }
@@ -33,7 +35,7 @@ internal sealed class PackScene : IDisposable
 
     public CheckForDownloadDlc panel { get; private set; } = null!;
 
-    public DLCManager manager => DLCManager.Instance;
+    public DLCManager manager { get; }
 
     public DLCDownloader downloader => panel.GetComponent<DLCDownloader>()!;
 

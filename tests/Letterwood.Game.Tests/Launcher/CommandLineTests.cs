@@ -7,6 +7,7 @@ public sealed class CommandLineTests
     {
         var o = Letterwood.CommandLine.Parse(
             ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--headless"],
+            out SceneOptions scenes,
             out string? error);
 
         Assert.Null(error);
@@ -15,7 +16,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.screenshot);
         Assert.Equal("tmp/data", o.dataDir);
         Assert.Equal("Showcase", o.scene);
-        Assert.True(o.autoplay);
+        Assert.True(scenes.autoplay);
         Assert.True(o.headless);
         Assert.False(o.help);
     }
@@ -23,14 +24,14 @@ public sealed class CommandLineTests
     [Fact]
     public void No_options_mean_a_normal_run()
     {
-        var o = Letterwood.CommandLine.Parse([], out string? error);
+        var o = Letterwood.CommandLine.Parse([], out SceneOptions scenes, out string? error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Null(o.frames);
         Assert.Null(o.screenshot);
         Assert.Null(o.scene);
-        Assert.False(o.autoplay || o.headless || o.help);
+        Assert.False(scenes.autoplay || o.headless || o.help);
     }
 
     [Theory]
