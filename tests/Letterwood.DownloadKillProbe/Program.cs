@@ -13,6 +13,7 @@ if (args.Length != 2)
 // Only the one line below goes to the output, so the test can wait for it.
 Log.ConsoleEnabled = false;
 Application.SetDataPath(args[0]);
+BuiltInResources.Register(DLCConfig.RESOURCE_NAME, static () => DLCConfig.LoadShipped());
 KeyValueStore store = KeyValueStore.Load(Path.Combine(args[0], "store.dat"));
 Store.Use(store);
 using var runtime = new EngineRuntime(new HeadlessBackend(1 / 60.0));
