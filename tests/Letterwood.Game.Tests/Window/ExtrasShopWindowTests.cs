@@ -33,7 +33,7 @@ public sealed class ExtrasShopWindowTests
             Assert.True(seeded.Save());
         }
 
-        var r = Launcher.Run(prefix!, ["--scene", "Game", "--autoplay", "--data-dir", data, "--frames", "6000"], TimeSpan.FromMinutes(3),
+        var r = Launcher.Run(prefix!, ["--scene", "Game", "--autoplay", "--fixed-step", "--data-dir", data, "--frames", "6000", "--until", ExtrasShopAutoplay.DONE], TimeSpan.FromMinutes(5),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = ExtrasShopAutoplay.MODE });
 
         string output = r.stdout + r.stderr;
