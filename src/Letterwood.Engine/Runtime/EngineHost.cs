@@ -9,9 +9,6 @@ namespace Letterwood.Engine;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    public const string StoreFileName = "store.dat";
-    public const string LogFileName = "letterwood.log";
-
     private readonly Action _quit;
     private bool _disposed;
 
@@ -28,12 +25,15 @@ public sealed class EngineHost : IDisposable
     public LaunchOptions options { get; }
 
     /// <summary>
-    /// Opens the backend and makes the runtime. Throws when the backend cannot open (no display);
-    /// everything else that is missing (assets, a damaged store) is logged and the game still starts.
+    /// Opens the backend and makes the runtime for the application <paramref name="app"/> names.
+    /// Throws when the backend cannot open (no display); everything else that is missing (assets,
+    /// a damaged store) is logged and the game still starts.
     /// </summary>
-    public static EngineHost Create(IPlatformBackend backend, LaunchOptions? options = null, BackendOptions? backendOptions = null)
+    public static EngineHost Create(IPlatformBackend backend, AppInfo app, LaunchOptions? options = null, BackendOptions? backendOptions = null)
     {
         ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(app);
+        Application.Use(app);
         options ??= new LaunchOptions();
         LaunchOptions.current = options;
 
@@ -57,12 +57,12 @@ public sealed class EngineHost : IDisposable
             Log.Error("Data folder could not be created: " + data + " (" + e.Message + ")");
         }
 
-        Log.OpenFile(Path.Combine(data, LogFileName));
+        Log.OpenFile(Path.Combine(data, app.logFileName));
         Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
-        Log.Info(Application.ProductName + " " + Application.version + " on the " + backend.name + " backend, data in " + data);
+        Log.Info(app.productName + " " + Application.version + " on the " + backend.name + " backend, data in " + data);
 
         // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
-        Store.Use(KeyValueStore.Load(Path.Combine(data, StoreFileName)));
+        Store.Use(KeyValueStore.Load(Path.Combine(data, app.storeFileName)));
 
         if (Assets.Root is null)
         {
@@ -75,7 +75,7 @@ public sealed class EngineHost : IDisposable
 
         try
         {
-            BackendOptions opening = backendOptions ?? new BackendOptions();
+            BackendOptions opening = backendOptions ?? new BackendOptions(app.windowTitle);
             if (options.fixedStep)
             {
                 opening = opening with { fixedDelta = LaunchOptions.FixedStepDelta };

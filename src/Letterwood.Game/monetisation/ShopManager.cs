@@ -210,9 +210,13 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         InitializeAction?.Invoke();
     }
 
+    /// <summary>What the desktop stand-in store's confirm window says.</summary>
+    public static readonly LocalStoreLook LOCAL_STORE_LOOK = new() { storeName = "Letterwood Store" };
+
     private IPurchasingService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
+        store.look = LOCAL_STORE_LOOK;
         PurchaseContent.FillStore(store);
         return store;
     }

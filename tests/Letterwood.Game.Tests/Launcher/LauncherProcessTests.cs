@@ -14,7 +14,7 @@ public sealed class LauncherProcessTests
         var r = Launcher.Run([], ["--headless", "--frames", "5", "--data-dir", data], Timeout);
 
         Assert.True(r.exitCode == 0, r.stdout + r.stderr);
-        string log = File.ReadAllText(Path.Combine(data, Letterwood.Engine.EngineHost.LogFileName));
+        string log = File.ReadAllText(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName));
         Assert.Contains("on the headless backend, data in " + data, log);
         Assert.Contains("Quit after 5 frames", log);
     }
@@ -34,7 +34,7 @@ public sealed class LauncherProcessTests
         Assert.Contains(AutoplayBot.WonLine(1), r.stdout);
         Assert.DoesNotContain(AutoplayBot.WonLine(2), r.stdout);
         Assert.Matches(@"frames: \d+, fps: \d+\.\d", r.stdout);
-        var store = Letterwood.Engine.KeyValueStore.Load(Path.Combine(data, Letterwood.Engine.EngineHost.StoreFileName));
+        var store = Letterwood.Engine.KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         Assert.Equal(0, store.GetInt("chapter_0", -1));
     }
 

@@ -19,7 +19,7 @@ public sealed class ExtrasShopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
         Directory.CreateDirectory(data);
-        string storeFile = Path.Combine(data, EngineHost.StoreFileName);
+        string storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
 
         // Level 9 of the first chapter (letters ARIF, extra word FIR), four extra words already
         // found, no coins: the claim gives too few for a hint, so the hint button opens the shop.

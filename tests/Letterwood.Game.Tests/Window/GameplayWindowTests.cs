@@ -35,7 +35,7 @@ public sealed class GameplayWindowTests
 
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Tutorial step = 2", r.stdout);
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         Assert.Equal(0, store.GetInt("chapter_0", -1));
 
         foreach (string file in new[] { start, drag, win })

@@ -25,7 +25,7 @@ public sealed class MenuLoopWindowTests
 
         string output = r.stdout + r.stderr;
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         Assert.Equal(1, store.GetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY));
         Assert.Equal(2, store.GetInt("chapter_0", -1));
         using (Store.Scope(store))
