@@ -6,11 +6,11 @@ namespace Letterwood.Engine;
 /// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
 public static class Application
 {
-    private static AppInfo appInfo = AppInfo.Unnamed;
-    private static bool dataPathChosen;
-    private static string? dataPath;
-    private static string? cachePath;
-    private static IProcessLauncher launcher = SystemProcessLauncher.Instance;
+    private static AppInfo _appInfo = AppInfo.Unnamed;
+    private static bool _dataPathChosen;
+    private static string? _dataPath;
+    private static string? _cachePath;
+    private static IProcessLauncher _launcher = SystemProcessLauncher.Instance;
 
     /// <summary>Raised by <see cref="Quit"/>; the runtime ends the frame loop.</summary>
     public static event Action? QuitRequested;
@@ -18,21 +18,21 @@ public static class Application
     public static string version { get; } = ReadVersion();
 
     /// <summary>The identity the launcher gave (<see cref="AppInfo.Unnamed"/> until then).</summary>
-    public static AppInfo info => appInfo;
+    public static AppInfo info => _appInfo;
 
-    public static string identifier => appInfo.identifier;
+    public static string identifier => _appInfo.identifier;
 
-    public static string productName => appInfo.productName;
+    public static string productName => _appInfo.productName;
 
     /// <summary>Takes the launcher's identity; folders not chosen by hand follow the new product name.</summary>
     public static void Use(AppInfo app)
     {
         ArgumentNullException.ThrowIfNull(app);
-        appInfo = app;
-        if (!dataPathChosen)
+        _appInfo = app;
+        if (!_dataPathChosen)
         {
-            dataPath = null;
-            cachePath = null;
+            _dataPath = null;
+            _cachePath = null;
         }
     }
 
@@ -53,31 +53,31 @@ public static class Application
 #if DEBUG
             return true;
 #else
-            return appInfo.developmentVariable is { } name && Environment.GetEnvironmentVariable(name) == "1";
+            return _appInfo.developmentVariable is { } name && Environment.GetEnvironmentVariable(name) == "1";
 #endif
         }
     }
 
     /// <summary>Where the progress store, the log and downloaded packs live.</summary>
-    public static string persistentDataPath => dataPath ??= DefaultDataPath();
+    public static string persistentDataPath => _dataPath ??= DefaultDataPath();
 
-    public static string temporaryCachePath => cachePath ??= DefaultCachePath();
+    public static string temporaryCachePath => _cachePath ??= DefaultCachePath();
 
     /// <summary>Moves the data folder (the --data-dir option); the cache moves with it.</summary>
     public static void SetDataPath(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        dataPath = Path.GetFullPath(directory);
-        dataPathChosen = true;
-        cachePath = Path.Combine(dataPath, "cache");
+        _dataPath = Path.GetFullPath(directory);
+        _dataPathChosen = true;
+        _cachePath = Path.Combine(_dataPath, "cache");
     }
 
     /// <summary>Replaces the program launcher (tests); returns the previous one.</summary>
     public static IProcessLauncher UseProcessLauncher(IProcessLauncher processLauncher)
     {
         ArgumentNullException.ThrowIfNull(processLauncher);
-        var previous = launcher;
-        launcher = processLauncher;
+        var previous = _launcher;
+        _launcher = processLauncher;
         return previous;
     }
 
@@ -93,7 +93,7 @@ public static class Application
             return false;
         }
 
-        return launcher.Start(OpenerFor(address));
+        return _launcher.Start(OpenerFor(address));
     }
 
     public static void Quit() => QuitRequested?.Invoke();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 using Letterwood.Engine.Platform;
 
@@ -154,7 +155,7 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
     {
-        Log.Info(string.Format("<color=red>OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}</color>", product.definition.storeSpecificId, reason));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=red>OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}</color>", product.definition.storeSpecificId, reason));
         PurchaseInfo? entry = Find(product.definition.id);
         Action<bool, PurchaseInfo?>? requester = onPurchaseCompleted;
 
@@ -213,7 +214,7 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
     /// <summary>What the desktop stand-in store's confirm window says.</summary>
     public static readonly LocalStoreLook LOCAL_STORE_LOOK = new() { storeName = "Letterwood Store" };
 
-    private IPurchasingService CreateLocalStore()
+    private LocalStoreService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
         store.look = LOCAL_STORE_LOOK;

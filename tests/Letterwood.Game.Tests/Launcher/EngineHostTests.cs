@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 
 namespace Letterwood.Game.Tests;
@@ -12,11 +13,11 @@ public sealed class EngineHostTests : IDisposable
         _tmp.Dispose();
     }
 
-    private EngineHost Host(LaunchOptions options)
+    private static EngineHost Host(LaunchOptions options)
     {
         var host = EngineHost.Create(new HeadlessBackend(), Letterwood.LetterwoodApp.Info, options);
         host.runtime.AddScene(0, "Start", static scene => new GameObject("probe").AddComponent<Probe>());
-        host.runtime.AddScene(1, "Other", static scene => new GameObject("other"));
+        host.runtime.AddScene(1, "Other", static scene => _ = new GameObject("other"));
         return host;
     }
 
@@ -73,7 +74,7 @@ public sealed class EngineHostTests : IDisposable
         {
             using (var host = EngineHost.Create(new HeadlessBackend(), app, new LaunchOptions { frames = 1, dataDir = data }))
             {
-                host.runtime.AddScene(0, "Start", static scene => new GameObject("probe"));
+                host.runtime.AddScene(0, "Start", static scene => _ = new GameObject("probe"));
                 Assert.Equal(Path.Combine(data, "sample.log"), Log.FilePath);
                 Assert.Equal("org.example.sample", Application.identifier);
                 Assert.Equal(0, host.Run());
@@ -130,7 +131,7 @@ public sealed class EngineHostTests : IDisposable
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ru-RU");
             using var host = Host(new LaunchOptions { frames = 1, dataDir = _tmp.File("data") });
 
-            Assert.Equal("1.5", 1.5f.ToString());
+            Assert.Equal("1.5", 1.5f.ToString(CultureInfo.CurrentCulture));
         }
         finally
         {

@@ -30,7 +30,7 @@ public sealed class LauncherProcessTests
         Assert.True(r.exitCode == 0, r.stdout + r.stderr);
         var quit = System.Text.RegularExpressions.Regex.Match(r.stdout, @"Quit after (\d+) frames");
         Assert.True(quit.Success, r.stdout);
-        Assert.InRange(int.Parse(quit.Groups[1].Value), 2, 19999);
+        Assert.InRange(int.Parse(quit.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 2, 19999);
         Assert.Contains(AutoplayBot.WonLine(1), r.stdout);
         Assert.DoesNotContain(AutoplayBot.WonLine(2), r.stdout);
         Assert.Matches(@"frames: \d+, fps: \d+\.\d", r.stdout);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using Letterwood.Engine;
 
@@ -21,7 +22,7 @@ public sealed class MenuLoopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--fixed-step", "--data-dir", data, "--frames", FrameLimit.ToString(), "--until", AutoplayBot.WonLine(3)], TimeSpan.FromMinutes(5));
+        var r = Launcher.Run(prefix!, ["--autoplay", "--fixed-step", "--data-dir", data, "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--until", AutoplayBot.WonLine(3)], TimeSpan.FromMinutes(5));
 
         string output = r.stdout + r.stderr;
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
@@ -43,7 +44,7 @@ public sealed class MenuLoopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--fixed-step", "--data-dir", data, "--frames", FrameLimit.ToString(), "--until", WalkShots.ALL_TAKEN], TimeSpan.FromMinutes(5),
+        var r = Launcher.Run(prefix!, ["--autoplay", "--fixed-step", "--data-dir", data, "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--until", WalkShots.ALL_TAKEN], TimeSpan.FromMinutes(5),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = WalkShots.MODE });
 
         string output = r.stdout + r.stderr;
