@@ -1,5 +1,6 @@
 using System.Globalization;
 using Letterwood.Engine;
+using Letterwood.Game.Scenes;
 
 namespace Letterwood;
 
@@ -25,8 +26,12 @@ public static class CommandLine
         """;
 
     /// <summary>The options, or null and an error message naming the offending argument.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error) => Parse(args, out _, out error);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string}, out string?)"/>, with what the scenes are asked for.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out SceneOptions scenes, out string? error)
     {
+        scenes = new SceneOptions();
         error = null;
         int? frames = null;
         string? screenshot = null, dataDir = null, scene = null, until = null;
@@ -114,6 +119,7 @@ public static class CommandLine
             }
         }
 
+        scenes = new SceneOptions { autoplay = autoplay };
         return new LaunchOptions
         {
             frames = frames,
@@ -123,7 +129,6 @@ public static class CommandLine
             // The bot counts frames, so its runs must not depend on how fast the machine draws them.
             fixedStep = fixedStep || autoplay,
             until = until,
-            autoplay = autoplay,
             headless = headless,
             help = help,
             captures = captures,

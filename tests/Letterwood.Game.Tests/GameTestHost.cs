@@ -26,7 +26,9 @@ public sealed class GameTestHost : IDisposable
         LoadLocalizationOnce();
         // Every test starts in English, whatever the machine's language; a test may switch.
         Localization.CurrentLanguage = Localization.English;
-        BufferScreens.ResetForLaunch();
+        GameStatics.Reset();
+        // What the launcher registers before the first frame: the shipped records.
+        BuiltInData.Register();
         backend = new HeadlessBackend(frameDelta);
         runtime = new EngineRuntime(backend);
         _previousRethrow = EngineRuntime.rethrowComponentExceptions;

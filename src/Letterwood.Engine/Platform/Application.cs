@@ -96,6 +96,23 @@ public static class Application
         return _launcher.Start(OpenerFor(address));
     }
 
+    /// <summary>
+    /// Shows an existing folder, given by its absolute path, in the desktop's file manager (for a
+    /// file the game has just written for the player). Anything else is refused with a warning; the
+    /// path goes to the opener as a single argument, never through a shell.
+    /// </summary>
+    public static bool ShowFolder(string directory)
+    {
+        bool plain = !string.IsNullOrEmpty(directory) && !directory.Any(char.IsControl);
+        if (!plain || !Path.IsPathFullyQualified(directory) || !Directory.Exists(directory))
+        {
+            Log.Warning("Refused to show folder: " + directory);
+            return false;
+        }
+
+        return _launcher.Start(OpenerFor(Path.GetFullPath(directory)));
+    }
+
     public static void Quit() => QuitRequested?.Invoke();
 
     internal static bool TryValidateUrl(string? url, out string address)

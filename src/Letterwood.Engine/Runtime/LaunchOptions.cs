@@ -1,8 +1,8 @@
 namespace Letterwood.Engine;
 
 /// <summary>
-/// What the game was started with (the launcher's command line). The game reads
-/// <see cref="current"/>, e.g. <c>LaunchOptions.current.autoplay</c> to let the bot play.
+/// What the engine was started with (the launcher's command line). Components read
+/// <see cref="current"/>, e.g. <c>LaunchOptions.current.dataDir</c> for where files go.
 /// </summary>
 public sealed class LaunchOptions
 {
@@ -35,8 +35,6 @@ public sealed class LaunchOptions
     /// <see cref="frames"/> as the limit, reaching the limit first makes the run fail.
     /// </summary>
     public string? until { get; init; }
-
-    public bool autoplay { get; init; }
 
     public bool headless { get; init; }
 

@@ -302,6 +302,11 @@ public class TarnAdsManager : Component, IAutoplayTarget
             fakeAdevertButton?.onClick.AddListener(CloseFakeAd);
         }
 
+        if (fakeAdevertText is null || fakeAdevertButton is null)
+        {
+            Log.Warning("Lookup failed: the fake advert needs '" + AD_CANVAS + "' with '" + FAKE_MESSAGE_TEXT + "' and '" + CLOSE_BUTTON + "'");
+        }
+
         CloseFakeAd();
     }
 

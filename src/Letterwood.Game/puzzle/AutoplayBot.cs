@@ -35,6 +35,12 @@ public class AutoplayBot : Component
     /// <summary>The button the bot presses in the menu scene.</summary>
     public Button? playButton;
 
+    /// <summary>Called once the level has settled, before the first move (a walk run pictures it).</summary>
+    public Action? levelSettled;
+
+    /// <summary>Called while the won board is still shown, before the fade (a walk run pictures it).</summary>
+    public Action? boardWon;
+
     /// <summary>Words the bot has released, in order.</summary>
     public List<string> played = new();
 
@@ -71,7 +77,7 @@ public class AutoplayBot : Component
             yield return null;
         }
 
-        WalkShots.Take(WalkShots.LEVEL);
+        levelSettled?.Invoke();
 
         var failures = new Dictionary<LineWord, int>();
         while (MainController.instance.IsAlive() && !MainController.instance.isGameComplete)
@@ -103,7 +109,7 @@ public class AutoplayBot : Component
                 // The won board, pictured before the fade (it starts a second after the win).
                 if (i == WIN_PICTURE_FRAMES && MainController.instance.IsAlive() && MainController.instance.isGameComplete)
                 {
-                    WalkShots.Take(WalkShots.WIN);
+                    boardWon?.Invoke();
                 }
 
                 yield return null;

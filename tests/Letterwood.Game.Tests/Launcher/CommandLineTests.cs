@@ -6,7 +6,8 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = Letterwood.CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--fixed-step", "--until", "Level up = 2", "--headless"],
+            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--fixed-step", "--until", "Level up = 2", "--headless"],
+            out SceneOptions scenes,
             out string? error);
 
         Assert.Null(error);
@@ -15,9 +16,9 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.screenshot);
         Assert.Equal("tmp/data", o.dataDir);
         Assert.Equal("Showcase", o.scene);
+        Assert.True(scenes.autoplay);
         Assert.True(o.fixedStep);
         Assert.Equal("Level up = 2", o.until);
-        Assert.False(o.autoplay);
         Assert.True(o.headless);
         Assert.False(o.help);
     }
@@ -25,7 +26,7 @@ public sealed class CommandLineTests
     [Fact]
     public void No_options_mean_a_normal_run()
     {
-        var o = Letterwood.CommandLine.Parse([], out string? error);
+        var o = Letterwood.CommandLine.Parse([], out SceneOptions scenes, out string? error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -33,16 +34,16 @@ public sealed class CommandLineTests
         Assert.Null(o.screenshot);
         Assert.Null(o.scene);
         Assert.Null(o.until);
-        Assert.False(o.autoplay || o.fixedStep || o.headless || o.help);
+        Assert.False(scenes.autoplay || o.fixedStep || o.headless || o.help);
     }
 
     [Fact]
     public void Autoplay_runs_on_the_fixed_step()
     {
         // The bot keeps a frame schedule; on the wall clock a busy machine would change what it plays.
-        var o = Letterwood.CommandLine.Parse(["--autoplay"], out _)!;
+        var o = Letterwood.CommandLine.Parse(["--autoplay"], out SceneOptions scenes, out _)!;
 
-        Assert.True(o.autoplay && o.fixedStep);
+        Assert.True(scenes.autoplay && o.fixedStep);
     }
 
     [Theory]
