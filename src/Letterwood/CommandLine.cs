@@ -17,7 +17,11 @@ public static class CommandLine
           --data-dir DIR     keep the progress store, the log and downloads in DIR
           --content-server URL  download content packs from the server at URL (http or https)
           --scene NAME       start in the named scene instead of the first one
-          --autoplay         let the game play itself
+          --fixed-step       advance exactly 1/60 s of game time per frame, however long the
+                             frame took, so a run means the same on a fast or a busy machine
+          --until LINE       quit the normal way as soon as the game logs exactly LINE; with
+                             --frames as the limit, hitting the limit first fails (exit code 3)
+          --autoplay         let the game play itself (turns on --fixed-step)
           --headless         run without a window (useful with --frames)
           --help             show this text
         """;
@@ -31,8 +35,8 @@ public static class CommandLine
         scenes = new SceneOptions();
         error = null;
         int? frames = null;
-        string? screenshot = null, dataDir = null, scene = null, contentServer = null;
-        bool autoplay = false, headless = false, help = false;
+        string? screenshot = null, dataDir = null, scene = null, until = null, contentServer = null;
+        bool autoplay = false, fixedStep = false, headless = false, help = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -104,6 +108,16 @@ public static class CommandLine
                     }
 
                     break;
+                case "--until":
+                    if (!TryValue(args, ref i, arg, out until, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--fixed-step":
+                    fixedStep = true;
+                    break;
                 case "--autoplay":
                     autoplay = true;
                     break;
@@ -128,6 +142,9 @@ public static class CommandLine
             dataDir = dataDir,
             contentServer = contentServer,
             scene = scene,
+            // The bot counts frames, so its runs must not depend on how fast the machine draws them.
+            fixedStep = fixedStep || autoplay,
+            until = until,
             headless = headless,
             help = help,
             captures = captures,

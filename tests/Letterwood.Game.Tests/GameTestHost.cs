@@ -25,6 +25,8 @@ public sealed class GameTestHost : IDisposable
         dataRoot = Path.Combine(Path.GetTempPath(), "lw-data-" + Guid.NewGuid().ToString("N"));
         _dataScope = DLCSystem.DLCManager.UseDataRoot(dataRoot);
         log = Log.Capture();
+        // The game runs as the product the launcher names (its identifier picks the privacy page).
+        Application.Use(Letterwood.LetterwoodApp.Info);
         LoadLocalizationOnce();
         // Every test starts in English, whatever the machine's language; a test may switch.
         Localization.CurrentLanguage = Localization.English;

@@ -29,6 +29,9 @@ public class AutoplayBot : Component
 
     private const int TriesPerWord = 2;
 
+    /// <summary>What the bot logs when a level it played is won; a run can wait for it with --until.</summary>
+    public static string WonLine(int level) => "Autoplay: won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The button the bot presses in the menu scene.</summary>
     public Button? playButton;
 
@@ -118,6 +121,10 @@ public class AutoplayBot : Component
             }
         }
 
+        if (MainController.instance.IsAlive() && MainController.instance.isGameComplete)
+        {
+            Log.Info(WonLine(MainController.instance.level));
+        }
     }
 
     /// <summary>The row to play: the tutorial's word while a tutorial panel asks for one, else the first unrevealed row.</summary>

@@ -96,7 +96,7 @@ public sealed class ApplicationTests : IDisposable
     public void The_data_folder_can_be_moved_and_the_cache_follows_it()
     {
         string before = Application.persistentDataPath;
-        Assert.EndsWith("Letterwood", before, StringComparison.Ordinal);
+        Assert.EndsWith(Application.productName, before, StringComparison.Ordinal);
         using var dir = new TempFolder();
         try
         {
