@@ -104,7 +104,11 @@ Console.WriteLine($"| curl | {Median(curl):0.0} |");
 Console.WriteLine($"| game downloader (with SHA-256 check, flush and rename) | {Median(ours):0.0} |");
 Console.WriteLine($"| ratio game / curl | {Median(ours) / Median(curl):0.00} |");
 
-// The menu while the pack manager fetches the pack, against the same menu idle.
+// The menu while the pack manager fetches the pack, against the same menu idle. The pack comes at
+// about 10 MB/s here, so the download spans a few hundred frames instead of a handful.
+string root = Path.Combine(work, "root");
+await using var paced = ContentServer.Create(root, "http://127.0.0.1:0", _ => { }, (context, next) => SlowServer.Send(root, 10_000_000, context, next));
+await paced.StartAsync();
 Store.Use(new KeyValueStore());
 Localization.LoadFolder(Assets.Path("localization"));
 string data = Path.Combine(work, "data");
@@ -120,7 +124,7 @@ using (var rt = new EngineRuntime(new HeadlessBackend()))
     }
 
     DLCManager manager = DLCManager.Instance;
-    manager.CopyParams(ContentServer.Address(server), "vel_mora_v1_0", InitMode.On_Start, false);
+    manager.CopyParams(ContentServer.Address(paced), "vel_mora_v1_0", InitMode.On_Start, false);
     manager.config!.dlcList.Add(new DLCData { name = "bench", size = (int)pack.size, sha256 = pack.sha256 });
     manager.dlcContent["bench"] = new DLCContent("bench", Path.Combine(manager.dlcDir, "bench"));
 
@@ -129,7 +133,7 @@ using (var rt = new EngineRuntime(new HeadlessBackend()))
     rt.Tick();
     List<double> busy = Frames(rt, int.MaxValue, () => manager.Backdownloader!.IsSomethingToLoad);
     Console.WriteLine();
-    Console.WriteLine($"menu scene, headless: {busy.Count} frames while the pack downloaded (ok: {manager.IsDLCDownloaded("bench")})");
+    Console.WriteLine($"menu scene, headless, 60 frames a second: {busy.Count} frames while the pack downloaded at about 10 MB/s (downloaded and checked: {manager.IsDLCDownloaded("bench")})");
     Console.WriteLine("| frames | median ms | p95 ms | max ms | over 20 ms |");
     Console.WriteLine("|---|---:|---:|---:|---:|");
     Row("menu idle", idle);
