@@ -17,6 +17,7 @@ public static class CommandLine
           --scene NAME       start in the named scene instead of the first one
           --autoplay         let the game play itself
           --headless         run without a window (useful with --frames)
+          --dev              development helpers: adverts are faked and pay at once
           --help             show this text
         """;
 
@@ -26,7 +27,7 @@ public static class CommandLine
         error = null;
         int? frames = null;
         string? screenshot = null, dataDir = null, scene = null;
-        bool autoplay = false, headless = false, help = false;
+        bool autoplay = false, headless = false, help = false, dev = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -76,6 +77,12 @@ public static class CommandLine
                         return null;
                     }
 
+                    if (!IsUsableFolderName(dataDir!))
+                    {
+                        error = "--data-dir needs a folder name, not '" + dataDir + "'";
+                        return null;
+                    }
+
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, arg, out scene, out error))
@@ -89,6 +96,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     headless = true;
+                    break;
+                case "--dev":
+                    dev = true;
                     break;
                 case "--help":
                 case "-h":
@@ -109,8 +119,27 @@ public static class CommandLine
             autoplay = autoplay,
             headless = headless,
             help = help,
+            dev = dev,
             captures = captures,
         };
+    }
+
+    private static bool IsUsableFolderName(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0', StringComparison.Ordinal) >= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            _ = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)

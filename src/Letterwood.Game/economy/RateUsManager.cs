@@ -76,7 +76,7 @@ public class RateUsManager : Component
     {
         playerRatedUs = true;
         Store.Current.SetInt(RATE_US_KEY, 1);
-        Store.Current.Save();
+        Store.Current.SaveInBackground();
     }
 
     public void SendEmail()

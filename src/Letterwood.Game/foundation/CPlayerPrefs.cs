@@ -47,7 +47,8 @@ public static class CPlayerPrefs
 
     public static void DeleteAll() => Store.Current.DeleteAll();
 
-    public static void Save() => Store.Current.Save();
+    /// <summary>Writes the store out on a worker: the save points of the game never wait for the disk.</summary>
+    public static void Save() => Store.Current.SaveInBackground();
 
     public static void SetInt(string key, int val)
     {

@@ -13,11 +13,15 @@ public static class BuildList
     /// <summary>Kept far from the game's own scenes so they can take the low indices.</summary>
     public const int ShowcaseIndex = 90;
 
+    /// <summary>Where a second game on an occupied data folder starts; never reached from the game.</summary>
+    public const int SecondInstanceIndex = 91;
+
     public static void Register(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.AddScene(0, MenuScene, Game.MenuScene.Build);
         runtime.AddScene(GameIndex, GameScene, Game.GameScene.Build);
         runtime.AddScene(ShowcaseIndex, ShowcaseScene, Game.ShowcaseScene.Build);
+        runtime.AddScene(SecondInstanceIndex, EngineHost.SecondInstanceScene, Game.SecondInstanceScene.Build);
     }
 }

@@ -181,6 +181,7 @@ public sealed class CPlayerPrefsTests : FreshStore
             {
                 Prefs.levelCount = 77;
                 CPlayerPrefs.Save();
+                disk.WaitForWrites();
             }
 
             using (Store.Scope(KeyValueStore.Load(Path.Combine(dir, "prefs.store"))))

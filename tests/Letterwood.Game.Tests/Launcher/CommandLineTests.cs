@@ -6,7 +6,7 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = Letterwood.CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--headless"],
+            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--headless", "--dev"],
             out string? error);
 
         Assert.Null(error);
@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal("Showcase", o.scene);
         Assert.True(o.autoplay);
         Assert.True(o.headless);
+        Assert.True(o.dev);
         Assert.False(o.help);
     }
 
@@ -30,7 +31,7 @@ public sealed class CommandLineTests
         Assert.Null(o.frames);
         Assert.Null(o.screenshot);
         Assert.Null(o.scene);
-        Assert.False(o.autoplay || o.headless || o.help);
+        Assert.False(o.autoplay || o.headless || o.help || o.dev);
     }
 
     [Theory]
@@ -51,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder name, not ' '", "--data-dir", " ")]
+    [InlineData("--data-dir needs a folder name, not 'a\0b'", "--data-dir", "a\0b")]
     [InlineData("--scene needs a value", "--headless", "--scene")]
     public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)
     {
