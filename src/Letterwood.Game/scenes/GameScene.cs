@@ -158,6 +158,9 @@ public static class GameScene
             else
             {
                 new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+
+                // Answers whatever window comes up over the board, so the bot is never left stuck behind one.
+                new GameObject("WindowAutoplay").AddComponent<MenuAutoplay>();
             }
         }
     }
