@@ -64,20 +64,20 @@ internal static class SaveRun
     private sealed class Saver : Component
     {
         public bool inBackground;
-        private int frame;
-        private int generation;
+        private int _frame;
+        private int _generation;
 
         public static bool SavedThisFrame { get; private set; }
 
         protected override void Update()
         {
-            SavedThisFrame = ++frame % Every == 0;
+            SavedThisFrame = ++_frame % Every == 0;
             if (!SavedThisFrame)
             {
                 return;
             }
 
-            Store.Current.SetInt("coins", ++generation);
+            Store.Current.SetInt("coins", ++_generation);
             if (inBackground)
             {
                 Store.Current.SaveInBackground();

@@ -126,7 +126,7 @@ public static class CommandLine
 
     private static bool IsUsableFolderName(string value)
     {
-        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0', StringComparison.Ordinal) >= 0)
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
         {
             return false;
         }

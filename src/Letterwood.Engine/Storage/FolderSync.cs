@@ -6,7 +6,7 @@ namespace Letterwood.Engine;
 /// Flushes a folder's own entries to disk. A rename is only durable once the folder that holds it
 /// is flushed; without this a power cut after the rename can bring the old file back.
 /// </summary>
-internal static class FolderSync
+internal static partial class FolderSync
 {
     /// <summary>True when the folder was flushed (or the platform keeps renames durable by itself).</summary>
     public static bool Flush(string folder)
@@ -33,12 +33,12 @@ internal static class FolderSync
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int fsync(int fd);
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc", EntryPoint = "close")]
-    private static extern int close(int fd);
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int close(int fd);
 }

@@ -31,24 +31,24 @@ public sealed class KeyValueStore
 
     private const string TempInfix = ".tmp";
 
-    private static int tempCounter;
+    private static int _tempCounter;
 
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
     // Held for the whole of one write, so writes never overlap; guards writtenGeneration.
-    private readonly object writeGate = new();
+    private readonly object _writeGate = new();
 
     // Guards the worker and the snapshot waiting for it.
-    private readonly object queueGate = new();
+    private readonly object _queueGate = new();
 
-    private bool setAsidePending;
-    private volatile bool dirty;
-    private long snapshotGeneration;
-    private long writtenGeneration;
-    private Task? worker;
-    private Snapshot? queued;
-    private int failedSaves;
-    private SaveFailure? lastFailure;
+    private bool _setAsidePending;
+    private volatile bool _dirty;
+    private long _snapshotGeneration;
+    private long _writtenGeneration;
+    private Task? _worker;
+    private Snapshot? _queued;
+    private int _failedSaves;
+    private SaveFailure? _lastFailure;
 
     /// <summary>An in-memory store; saving it does nothing until it has a path.</summary>
     public KeyValueStore()
@@ -67,18 +67,18 @@ public sealed class KeyValueStore
     public string? DamagedFolder =>
         Path == null ? null : System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path) ?? ".", DamagedFolderName);
 
-    public int Count => entries.Count;
+    public int Count => _entries.Count;
 
     /// <summary>Whether there are changes not yet written (a failed write counts as not written).</summary>
-    public bool IsDirty => dirty;
+    public bool IsDirty => _dirty;
 
-    public IEnumerable<string> Keys => entries.Keys;
+    public IEnumerable<string> Keys => _entries.Keys;
 
     /// <summary>How many writes have failed in this run; a watcher compares it with the count it last saw.</summary>
-    public int FailedSaves => Volatile.Read(ref failedSaves);
+    public int FailedSaves => Volatile.Read(ref _failedSaves);
 
     /// <summary>The most recent failed write, or null when none has failed.</summary>
-    public SaveFailure? LastSaveFailure => Volatile.Read(ref lastFailure);
+    public SaveFailure? LastSaveFailure => Volatile.Read(ref _lastFailure);
 
     /// <summary>Opens the store kept at <paramref name="path"/>; an absent file gives an empty store.</summary>
     public static KeyValueStore Load(string path)
@@ -88,24 +88,24 @@ public sealed class KeyValueStore
         return store;
     }
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public bool HasKey(string key) => _entries.ContainsKey(key);
 
-    public StoreValueKind KindOf(string key) => entries.TryGetValue(key, out var e) ? e.Kind : StoreValueKind.None;
+    public StoreValueKind KindOf(string key) => _entries.TryGetValue(key, out var e) ? e.Kind : StoreValueKind.None;
 
     public void DeleteKey(string key)
     {
-        if (entries.Remove(key))
+        if (_entries.Remove(key))
         {
-            dirty = true;
+            _dirty = true;
         }
     }
 
     public void DeleteAll()
     {
-        if (entries.Count > 0)
+        if (_entries.Count > 0)
         {
-            entries.Clear();
-            dirty = true;
+            _entries.Clear();
+            _dirty = true;
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class KeyValueStore
 
     public bool TryGetInt(string key, out int value)
     {
-        if (entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Int)
+        if (_entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Int)
         {
             value = e.Int;
             return true;
@@ -129,7 +129,7 @@ public sealed class KeyValueStore
 
     public bool TryGetFloat(string key, out float value)
     {
-        if (entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Float)
+        if (_entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Float)
         {
             value = e.Float;
             return true;
@@ -141,7 +141,7 @@ public sealed class KeyValueStore
 
     public bool TryGetString(string key, out string value)
     {
-        if (entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.String)
+        if (_entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.String)
         {
             value = e.String!;
             return true;
@@ -170,12 +170,12 @@ public sealed class KeyValueStore
     {
         if (Path == null)
         {
-            dirty = false;
+            _dirty = false;
             return true;
         }
 
         WaitForWrites();
-        if (!dirty)
+        if (!_dirty)
         {
             return true;
         }
@@ -197,36 +197,36 @@ public sealed class KeyValueStore
     {
         if (Path == null)
         {
-            dirty = false;
+            _dirty = false;
             return;
         }
 
-        if (!dirty || !SetAsideBeforeWrite())
+        if (!_dirty || !SetAsideBeforeWrite())
         {
             return;
         }
 
         var snapshot = TakeSnapshot();
-        lock (queueGate)
+        lock (_queueGate)
         {
-            if (worker != null)
+            if (_worker != null)
             {
-                queued = snapshot;
+                _queued = snapshot;
                 return;
             }
 
-            worker = Task.Run(() => WriteQueue(snapshot));
+            _worker = Task.Run(() => WriteQueue(snapshot));
         }
     }
 
     /// <summary>Blocks until no background write is under way or waiting (quit, tests).</summary>
     public void WaitForWrites()
     {
-        lock (queueGate)
+        lock (_queueGate)
         {
-            while (worker != null)
+            while (_worker != null)
             {
-                Monitor.Wait(queueGate);
+                Monitor.Wait(_queueGate);
             }
         }
     }
@@ -275,18 +275,18 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
 
         // Writing a value the store already holds is not a change: an idle run must not save.
-        if (entries.TryGetValue(key, out var old) && old == entry)
+        if (_entries.TryGetValue(key, out var old) && old == entry)
         {
             return;
         }
 
-        entries[key] = entry;
-        dirty = true;
+        _entries[key] = entry;
+        _dirty = true;
     }
 
     private bool SetAsideBeforeWrite()
     {
-        if (setAsidePending && !SetAsideDamaged(out _))
+        if (_setAsidePending && !SetAsideDamaged(out _))
         {
             // The damaged file is still the only copy of whatever it held; do not write over it.
             Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside");
@@ -298,15 +298,15 @@ public sealed class KeyValueStore
 
     private Snapshot TakeSnapshot()
     {
-        var items = new KeyValuePair<string, Entry>[entries.Count];
+        var items = new KeyValuePair<string, Entry>[_entries.Count];
         int i = 0;
-        foreach (var kv in entries)
+        foreach (var kv in _entries)
         {
             items[i++] = kv;
         }
 
-        dirty = false;
-        return new Snapshot(++snapshotGeneration, items);
+        _dirty = false;
+        return new Snapshot(++_snapshotGeneration, items);
     }
 
     private void WriteQueue(Snapshot first)
@@ -315,17 +315,17 @@ public sealed class KeyValueStore
         while (true)
         {
             Write(next);
-            lock (queueGate)
+            lock (_queueGate)
             {
-                if (queued == null)
+                if (_queued == null)
                 {
-                    worker = null;
-                    Monitor.PulseAll(queueGate);
+                    _worker = null;
+                    Monitor.PulseAll(_queueGate);
                     return;
                 }
 
-                next = queued;
-                queued = null;
+                next = _queued;
+                _queued = null;
             }
         }
     }
@@ -333,16 +333,16 @@ public sealed class KeyValueStore
     private bool Write(Snapshot snapshot)
     {
         string path = Path!;
-        lock (writeGate)
+        lock (_writeGate)
         {
-            if (snapshot.Generation <= writtenGeneration)
+            if (snapshot.Generation <= _writtenGeneration)
             {
                 // A newer state is on disk already.
                 return true;
             }
 
             string tmp = path + TempInfix + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)
-                         + "." + Interlocked.Increment(ref tempCounter).ToString(CultureInfo.InvariantCulture);
+                         + "." + Interlocked.Increment(ref _tempCounter).ToString(CultureInfo.InvariantCulture);
             try
             {
                 string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
@@ -360,15 +360,15 @@ public sealed class KeyValueStore
                     Log.Warning("Store saved to " + path + " but its folder could not be flushed to disk");
                 }
 
-                writtenGeneration = snapshot.Generation;
+                _writtenGeneration = snapshot.Generation;
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // The old file is untouched; keep the changes and try again at the next save.
-                dirty = true;
-                Volatile.Write(ref lastFailure, SaveFailure.From(ex));
-                Interlocked.Increment(ref failedSaves);
+                _dirty = true;
+                Volatile.Write(ref _lastFailure, SaveFailure.From(ex));
+                Interlocked.Increment(ref _failedSaves);
                 Log.Error("Store could not be saved to " + path + ": " + ex.Message);
                 TryDelete(tmp);
                 return false;
@@ -429,9 +429,9 @@ public sealed class KeyValueStore
     private void PromoteTemp(string tmp)
     {
         string path = Path!;
-        if (setAsidePending)
+        if (_setAsidePending)
         {
-            dirty = true;
+            _dirty = true;
             return;
         }
 
@@ -444,7 +444,7 @@ public sealed class KeyValueStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Keep what it held in memory; the next save writes it out.
-            dirty = true;
+            _dirty = true;
             Log.Warning("Store recovered from " + tmp + " but it could not be put in place: " + ex.Message);
         }
     }
@@ -467,14 +467,14 @@ public sealed class KeyValueStore
     {
         foreach (var kv in parsed)
         {
-            entries[kv.Key] = kv.Value;
+            _entries[kv.Key] = kv.Value;
         }
     }
 
     private void Damaged(string reason)
     {
-        entries.Clear();
-        setAsidePending = true;
+        _entries.Clear();
+        _setAsidePending = true;
         if (SetAsideDamaged(out var movedTo))
         {
             Log.Error("Store file " + Path + " is damaged (" + reason + "); moved aside to " + movedTo + ", starting empty");
@@ -503,7 +503,7 @@ public sealed class KeyValueStore
                 File.Move(path, movedTo);
             }
 
-            setAsidePending = false;
+            _setAsidePending = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

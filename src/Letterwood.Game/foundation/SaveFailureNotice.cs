@@ -13,13 +13,13 @@ public sealed class SaveFailureNotice : Component
     public Func<Toast>? toast;
 
     // Once per run, whatever scene or root this notice lives on.
-    private static bool told;
-    private int seen;
+    private static bool _told;
+    private int _seen;
 
     /// <summary>Whether the player has been told in this run (tests start a fresh run with <see cref="ResetForTests"/>).</summary>
-    public static bool Told => told;
+    public static bool Told => _told;
 
-    public static void ResetForTests() => told = false;
+    public static void ResetForTests() => _told = false;
 
     /// <summary>The localisation term for a failure of the given kind.</summary>
     public static string TermFor(SaveFailureKind kind) => kind switch
@@ -29,23 +29,23 @@ public sealed class SaveFailureNotice : Component
         _ => "notice.save_failed.other",
     };
 
-    protected override void Awake() => seen = Store.Current.FailedSaves;
+    protected override void Awake() => _seen = Store.Current.FailedSaves;
 
     protected override void Update()
     {
         int failed = Store.Current.FailedSaves;
-        if (failed == seen)
+        if (failed == _seen)
         {
             return;
         }
 
-        seen = failed;
-        if (told || Store.Current.LastSaveFailure is not { } failure)
+        _seen = failed;
+        if (_told || Store.Current.LastSaveFailure is not { } failure)
         {
             return;
         }
 
-        told = true;
+        _told = true;
         string message = Localization.GetTranslation(TermFor(failure.Kind));
         Log.Warning("Told the player: " + message + " (" + failure.Message + ")");
         (toast?.Invoke() ?? Toast.instance)?.ShowMessage(message, TOAST_SECONDS);

@@ -87,8 +87,8 @@ internal static class Launcher
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) { lock (stdout) { stdout.AppendLine(e.Data); } } };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) { lock (stderr) { stderr.AppendLine(e.Data); } } };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -123,27 +123,27 @@ internal static class Launcher
     /// <summary>A game started by <see cref="Start"/>: its output so far, a wait for a line, a signal, the exit.</summary>
     public sealed class Running : IDisposable
     {
-        private readonly Process process;
-        private readonly StringBuilder output = new();
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
 
         public Running(Process process)
         {
-            this.process = process;
-            process.OutputDataReceived += (_, e) => Add(e.Data);
-            process.ErrorDataReceived += (_, e) => Add(e.Data);
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
+            _process = process;
+            _process.OutputDataReceived += (_, e) => Add(e.Data);
+            _process.ErrorDataReceived += (_, e) => Add(e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
         }
 
-        public int Id => process.Id;
+        public int Id => _process.Id;
 
         public string Output
         {
             get
             {
-                lock (output)
+                lock (_output)
                 {
-                    return output.ToString();
+                    return _output.ToString();
                 }
             }
         }
@@ -151,24 +151,24 @@ internal static class Launcher
         /// <summary>Waits until a line containing <paramref name="text"/> has been printed.</summary>
         public void WaitFor(string text, TimeSpan timeout)
         {
-            lock (output)
+            lock (_output)
             {
                 var deadline = DateTime.UtcNow + timeout;
-                while (!output.ToString().Contains(text, StringComparison.Ordinal))
+                while (!_output.ToString().Contains(text, StringComparison.Ordinal))
                 {
-                    if (DateTime.UtcNow >= deadline || process.HasExited)
+                    if (DateTime.UtcNow >= deadline || _process.HasExited)
                     {
                         // An exited game may still have lines on their way; give them a moment.
-                        Monitor.Wait(output, 500);
-                        if (output.ToString().Contains(text, StringComparison.Ordinal))
+                        Monitor.Wait(_output, 500);
+                        if (_output.ToString().Contains(text, StringComparison.Ordinal))
                         {
                             return;
                         }
 
-                        throw new TimeoutException("no line with '" + text + "'; output so far:\n" + output);
+                        throw new TimeoutException("no line with '" + text + "'; output so far:\n" + _output);
                     }
 
-                    Monitor.Wait(output, 1000);
+                    Monitor.Wait(_output, 1000);
                 }
             }
         }
@@ -176,7 +176,7 @@ internal static class Launcher
         /// <summary>Sends a POSIX signal (Unix only).</summary>
         public void Signal(int signal)
         {
-            if (kill(process.Id, signal) != 0)
+            if (kill(_process.Id, signal) != 0)
             {
                 throw new InvalidOperationException("could not signal the game");
             }
@@ -184,25 +184,25 @@ internal static class Launcher
 
         public int WaitForExit(TimeSpan timeout)
         {
-            if (!process.WaitForExit(timeout))
+            if (!_process.WaitForExit(timeout))
             {
-                process.Kill(entireProcessTree: true);
+                _process.Kill(entireProcessTree: true);
                 throw new TimeoutException("the game did not quit within " + timeout + "; output so far:\n" + Output);
             }
 
-            process.WaitForExit();
-            return process.ExitCode;
+            _process.WaitForExit();
+            return _process.ExitCode;
         }
 
         public void Dispose()
         {
-            if (!process.HasExited)
+            if (!_process.HasExited)
             {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
             }
 
-            process.Dispose();
+            _process.Dispose();
         }
 
         private void Add(string? line)
@@ -212,10 +212,10 @@ internal static class Launcher
                 return;
             }
 
-            lock (output)
+            lock (_output)
             {
-                output.AppendLine(line);
-                Monitor.PulseAll(output);
+                _output.AppendLine(line);
+                Monitor.PulseAll(_output);
             }
         }
 
