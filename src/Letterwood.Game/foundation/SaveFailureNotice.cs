@@ -24,9 +24,9 @@ public sealed class SaveFailureNotice : Component
     /// <summary>The localisation term for a failure of the given kind.</summary>
     public static string TermFor(SaveFailureKind kind) => kind switch
     {
-        SaveFailureKind.DiskFull => "notice.save_failed.disk_full",
-        SaveFailureKind.ReadOnly => "notice.save_failed.read_only",
-        _ => "notice.save_failed.other",
+        SaveFailureKind.DiskFull => "notice.save.full",
+        SaveFailureKind.ReadOnly => "notice.save.readonly",
+        _ => "notice.save.other",
     };
 
     protected override void Awake() => _seen = Store.Current.FailedSaves;
