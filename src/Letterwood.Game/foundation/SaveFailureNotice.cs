@@ -16,9 +16,7 @@ public sealed class SaveFailureNotice : Component
     private static bool _told;
     private int _seen;
 
-    /// <summary>Whether the player has been told in this run (tests start a fresh run with <see cref="ResetForTests"/>).</summary>
-    public static bool Told => _told;
-
+    /// <summary>Starts a fresh run as far as the notice is concerned (tests).</summary>
     public static void ResetForTests() => _told = false;
 
     /// <summary>The localisation term for a failure of the given kind.</summary>
