@@ -17,7 +17,6 @@ public static class Assets
     public const string FallbackFontPath = "fonts/DejaVuSans-Bold.ttf";
 
     private const string FolderName = "assets";
-    private const string RepoMarker = "Letterwood.slnx";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
@@ -31,7 +30,7 @@ public static class Assets
         {
             lock (Gate)
             {
-                return _root ??= FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+                return _root ??= FindRoot(AppContext.BaseDirectory, Application.info.repositoryMarker, Directory.GetCurrentDirectory());
             }
         }
     }
@@ -61,9 +60,10 @@ public static class Assets
 
     /// <summary>
     /// The assets folder beside the executable (the launcher copies it there), else the one at the
-    /// root of the source tree, found by walking up from the start folders.
+    /// root of the source tree (the folder holding <paramref name="repositoryMarker"/>, a file name
+    /// or pattern), found by walking up from the start folders.
     /// </summary>
-    public static string? FindRoot(string baseDirectory, params string[] walkStarts)
+    public static string? FindRoot(string baseDirectory, string repositoryMarker, params string[] walkStarts)
     {
         string beside = System.IO.Path.Combine(baseDirectory, FolderName);
         if (Directory.Exists(beside))
@@ -76,7 +76,7 @@ public static class Assets
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 string candidate = System.IO.Path.Combine(dir.FullName, FolderName);
-                if (File.Exists(System.IO.Path.Combine(dir.FullName, RepoMarker)) && Directory.Exists(candidate))
+                if (Directory.Exists(candidate) && Directory.EnumerateFiles(dir.FullName, repositoryMarker).Any())
                 {
                     return candidate;
                 }

@@ -74,9 +74,18 @@ public static class CPlayerPrefs
 
     public static bool GetBool(string key, bool defaultValue) => TryGetInt(key, out int v) ? v == 1 : defaultValue;
 
-    public static void SetString(string key, string val)
+    /// <summary>
+    /// Stores <paramref name="val"/> under <paramref name="key"/>. A null is refused like the array
+    /// writes are: logged, and the previous value stays.
+    /// </summary>
+    public static void SetString(string key, string? val)
     {
-        ArgumentNullException.ThrowIfNull(val);
+        if (val == null)
+        {
+            Log.Error("Can't save a null string when setting " + key);
+            return;
+        }
+
         if (!useCipher)
         {
             Store.Current.SetString(key, val);

@@ -40,6 +40,18 @@ public sealed class CPlayerPrefsTests : FreshStore
         Assert.Equal(["101"], Prefs.levelProgress);
     }
 
+    [Fact]
+    public void A_null_string_is_refused_logged_and_leaves_the_previous_value()
+    {
+        CPlayerPrefs.SetString("rateus_lastshow", "12");
+        using var capture = Log.Capture();
+
+        CPlayerPrefs.SetString("rateus_lastshow", null);
+
+        Assert.True(capture.Has(LogLevel.Error, "Can't save a null string when setting rateus_lastshow"));
+        Assert.Equal("12", CPlayerPrefs.GetString("rateus_lastshow"));
+    }
+
     public static TheoryData<string, string?> DamagedArrays => new()
     {
         { "AAA|ABC", "Corrupt preference file for k" },          // bar before the fifth character

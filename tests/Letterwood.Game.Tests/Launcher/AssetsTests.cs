@@ -22,11 +22,11 @@ public sealed class AssetsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(repo, "assets"));
         string deep = Directory.CreateDirectory(Path.Combine(repo, "src", "Letterwood", "obj")).FullName;
 
-        Assert.Equal(Path.Combine(repo, "assets"), Assets.FindRoot(exeDir, deep));
-        Assert.Null(Assets.FindRoot(exeDir, exeDir));
+        Assert.Equal(Path.Combine(repo, "assets"), Assets.FindRoot(exeDir, "Letterwood.slnx", deep));
+        Assert.Null(Assets.FindRoot(exeDir, "Letterwood.slnx", exeDir));
 
         Directory.CreateDirectory(Path.Combine(exeDir, "assets"));
-        Assert.Equal(Path.Combine(exeDir, "assets"), Assets.FindRoot(exeDir, deep));
+        Assert.Equal(Path.Combine(exeDir, "assets"), Assets.FindRoot(exeDir, "Letterwood.slnx", deep));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class AssetsTests : IDisposable
         // Without a font the board and wheel letters would not show at all.
         File.WriteAllText(_tmp.File("broken.png"), "not a font");
         Directory.CreateDirectory(_tmp.File("fonts"));
-        File.Copy(Path.Combine(Assets.FindRoot(AppContext.BaseDirectory)!, Assets.FallbackFontPath), _tmp.File(Assets.FallbackFontPath));
+        File.Copy(Path.Combine(Assets.FindRoot(AppContext.BaseDirectory, "Letterwood.slnx")!, Assets.FallbackFontPath), _tmp.File(Assets.FallbackFontPath));
         Assets.SetRoot(_tmp.path);
         using var log = Log.Capture();
 

@@ -17,7 +17,7 @@ public sealed class DataFolderProcessTests
 
         using var tmp = new TempDir();
         string data = tmp.File("data");
-        string storeFile = Path.Combine(data, EngineHost.StoreFileName);
+        string storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
         Directory.CreateDirectory(data);
         var seeded = KeyValueStore.Load(storeFile);
         seeded.SetInt("chapter_0", 17);
@@ -64,7 +64,7 @@ public sealed class DataFolderProcessTests
         game.Signal(signal);
 
         Assert.Equal(0, game.WaitForExit(Timeout));
-        string log = File.ReadAllText(Path.Combine(data, EngineHost.LogFileName));
+        string log = File.ReadAllText(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName));
         Assert.Contains("Quitting on " + name, log);
 
         // "Quit after" is logged only by the quit path, after the quit save.
@@ -119,6 +119,6 @@ public sealed class DataFolderProcessTests
         Assert.True(r.exitCode == 0, r.stdout + r.stderr);
         string data = Path.Combine(home, ".local", "share", "Letterwood");
         Assert.Contains("data in " + data, r.stdout);
-        Assert.True(File.Exists(Path.Combine(data, EngineHost.LogFileName)));
+        Assert.True(File.Exists(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName)));
     }
 }
