@@ -160,6 +160,9 @@ public static class GameScene
                 AutoplayBot bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
                 bot.levelSettled = static () => WalkShots.Take(WalkShots.LEVEL);
                 bot.boardWon = static () => WalkShots.Take(WalkShots.WIN);
+
+                // Answers whatever window comes up over the board, so the bot is never left stuck behind one.
+                new GameObject("WindowAutoplay").AddComponent<MenuAutoplay>();
             }
         }
     }

@@ -23,6 +23,7 @@ public static class CommandLine
                              --frames as the limit, hitting the limit first fails (exit code 3)
           --autoplay         let the game play itself (turns on --fixed-step)
           --headless         run without a window (useful with --frames)
+          --dev              development helpers: adverts are faked and pay at once
           --help             show this text
         """;
 
@@ -36,7 +37,7 @@ public static class CommandLine
         error = null;
         int? frames = null;
         string? screenshot = null, dataDir = null, scene = null, until = null, contentServer = null;
-        bool autoplay = false, fixedStep = false, headless = false, help = false;
+        bool autoplay = false, fixedStep = false, headless = false, help = false, dev = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -86,6 +87,12 @@ public static class CommandLine
                         return null;
                     }
 
+                    if (!IsUsableFolderName(dataDir!))
+                    {
+                        error = "--data-dir needs a folder name, not '" + dataDir + "'";
+                        return null;
+                    }
+
                     break;
                 case "--content-server":
                     if (!TryValue(args, ref i, arg, out contentServer, out error))
@@ -124,6 +131,9 @@ public static class CommandLine
                 case "--headless":
                     headless = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -147,8 +157,27 @@ public static class CommandLine
             until = until,
             headless = headless,
             help = help,
+            dev = dev,
             captures = captures,
         };
+    }
+
+    private static bool IsUsableFolderName(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        try
+        {
+            _ = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)

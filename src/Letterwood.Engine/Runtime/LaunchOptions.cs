@@ -42,4 +42,7 @@ public sealed class LaunchOptions
     public bool headless { get; init; }
 
     public bool help { get; init; }
+
+    /// <summary>Development helpers in a release build (--dev); Debug builds have them anyway.</summary>
+    public bool dev { get; init; }
 }
