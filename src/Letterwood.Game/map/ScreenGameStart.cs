@@ -101,7 +101,10 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
             int done = Prefs.GetLastLevelCompleteInChapter(c);
             if (done < ButtonChapter.LAST_LEVEL_INDEX && ButtonChapter.IsChapterOpen(c) && GameState.DeriveGlobalLevel(c, done, null) == level)
             {
-                return c;
+                // As on the chapter card: a chapter whose content pack is not on disk cannot be played.
+                LocationContent? location = BufferScreens.instance.IsAlive() ? BufferScreens.instance.GetLocationContent(c) : null;
+                bool missing = location is { isDlc: true } && !string.IsNullOrEmpty(location.assetBundleName) && !LocationContentConfig.IsBundleDownloaded(location.assetBundleName);
+                return missing ? -1 : c;
             }
         }
 

@@ -122,14 +122,14 @@ public sealed class ResumeLevelTests
         int frames = AutoplayBot.START_FRAMES + AutoplayBot.PRESS_FRAMES + (3 * AutoplayBot.FRAMES_PER_LETTER) + AutoplayBot.PAUSE_FRAMES;
         var first = Launcher.Run([], ["--headless", "--scene", "Game", "--autoplay", "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture)], Timeout);
         Assert.True(first.exitCode == 0, first.stdout + first.stderr);
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         Assert.True(store.HasKey("level_progress"), "the first word should be kept");
         Assert.Equal(-1, store.GetInt("chapter_0", -1));
 
         // Second run, no bot: the level opens with that word in place.
         var second = Launcher.Run([], ["--headless", "--scene", "Game", "--data-dir", data, "--frames", "30"], Timeout);
         Assert.True(second.exitCode == 0, second.stdout + second.stderr);
-        Assert.Contains("Level 1 resumed: 3 letters already shown", File.ReadAllText(Path.Combine(data, EngineHost.LogFileName)));
+        Assert.Contains("Level 1 resumed: 3 letters already shown", File.ReadAllText(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName)));
     }
 
     [Theory]

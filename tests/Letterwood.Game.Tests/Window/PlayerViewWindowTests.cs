@@ -18,7 +18,7 @@ public sealed class PlayerViewWindowTests
     internal static string DataFolder(TempDir tmp, Action setUp)
     {
         string data = tmp.File("data");
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         using (Store.Scope(store))
         {
             setUp();
@@ -37,7 +37,7 @@ public sealed class PlayerViewWindowTests
         Texture? png = Assets.DecodePng(file, Path.GetFileName(file));
         Assert.NotNull(png);
         ScreenshotFolder.Publish(file, name);
-        return File.ReadAllText(Path.Combine(data, EngineHost.LogFileName));
+        return File.ReadAllText(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName));
     }
 
     [SkippableFact]
