@@ -53,6 +53,14 @@ public sealed class PlayerViewWindowTests
 
         string log = Shot(prefix!, data, tmp.File("resumed.png"), "resumed-level.png");
         Assert.Contains("Level 1 resumed: 3 letters already shown", log);
+
+        // The title of the next start offers Continue (consent given, so nothing covers it).
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
+        store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
+        Assert.True(store.Save());
+        var title = Launcher.Run(prefix!, ["--data-dir", data, "--frames", "150", "--screenshot", tmp.File("title.png")], Timeout);
+        Assert.True(title.exitCode == 0, title.stdout + title.stderr);
+        ScreenshotFolder.Publish(tmp.File("title.png"), "title-continue.png");
     }
 
     [SkippableTheory]
