@@ -114,6 +114,7 @@ public sealed class EngineHost : IDisposable
             rt.AddSystem(FramePhase.PreRender, new ScreenshotOnQuit(options.screenshot));
         }
 
+        StartupMarks? marks = StartupMarks.FromEnvironment();
         int frame = 0;
         while (!rt.hasQuit)
         {
@@ -131,12 +132,14 @@ public sealed class EngineHost : IDisposable
             }
 
             rt.Tick();
+            marks?.AfterFrame();
             frame++;
         }
 
         // The game saves at its own moments; a normal quit also keeps whatever changed since then.
         Store.Current.Save();
         Log.Info("Quit after " + frame + " frames");
+        marks?.AtExit();
         return 0;
     }
 

@@ -28,6 +28,9 @@ public sealed class RaylibRenderer : IRenderer
 
     public int drawCount { get; private set; }
 
+    /// <summary>Whether this frame began by filling the game area with its clear colour (for the benchmarks' fill count).</summary>
+    internal bool clearedWithQuad { get; private set; }
+
     /// <summary>Starts a frame in the game area at <paramref name="origin"/> (window pixels) of the given size.</summary>
     internal void BeginFrame(Vector2 origin, int width, int height, Color clear)
     {
@@ -40,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer
         ResetTransform();
         ApplyScissor();
         DrawRect(new Rect(0, 0, width, height), clear);
+        clearedWithQuad = true;
         drawCount = 0;
     }
 
