@@ -8,6 +8,9 @@ namespace Letterwood.Engine;
 /// Every vertex is transformed here, on the CPU, by the current transform and then moved to the
 /// game area's place in the window, so shapes, pictures and text all rotate and scale alike and a
 /// transform change never breaks the batch. Clips are intersected and applied as a scissor.
+/// Everything is drawn with <see cref="ShapeShader"/>: rounded rectangles, circles, rings and lines
+/// are one quad each with smooth edges, so the window needs no multisampling. Should a driver
+/// refuse the shader, shapes fall back to polygons (with hard edges).
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -25,6 +28,8 @@ public sealed class RaylibRenderer : IRenderer
     private int _areaWidth;
     private int _areaHeight;
     private uint _white;
+    private Shader _shapeShader;
+    private bool _sdf;
 
     public int drawCount { get; private set; }
 
@@ -41,6 +46,11 @@ public sealed class RaylibRenderer : IRenderer
         drawCount = 0;
         _clips.Clear();
         ResetTransform();
+        if (_sdf)
+        {
+            Raylib.BeginShaderMode(_shapeShader);
+        }
+
         ApplyScissor();
         DrawRect(new Rect(0, 0, width, height), clear);
         clearedWithQuad = true;
@@ -56,8 +66,26 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         Raylib.EndScissorMode();
+        if (_sdf)
+        {
+            Raylib.EndShaderMode();
+        }
+
         ResetTransform();
     }
+
+    /// <summary>Compiles the shape shader (the window is open).</summary>
+    internal void LoadShaders()
+    {
+        if (ShapeShader.Load() is Shader shader)
+        {
+            _shapeShader = shader;
+            _sdf = true;
+        }
+    }
+
+    /// <summary>Whether shapes are drawn by the shape shader (false: polygons).</summary>
+    internal bool smoothShapes => _sdf;
 
     public void SetTransform(in Matrix3x2 transform)
     {
@@ -204,6 +232,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        Rlgl.Normal3f(0f, 0f, 0f);
     }
 
     private void Quad(Rect d, float u0, float v0, float u1, float v1)
@@ -297,6 +326,11 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         _uploaded.Clear();
+        if (_sdf)
+        {
+            Raylib.UnloadShader(_shapeShader);
+            _sdf = false;
+        }
     }
 
     // ---- shapes --------------------------------------------------------------------------
@@ -319,6 +353,7 @@ public sealed class RaylibRenderer : IRenderer
         drawCount++;
         Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(0f, 0f, 0f);
         Colored(rect.x, rect.y, top);
         Colored(rect.x, rect.yMax, bottom);
         Colored(rect.xMax, rect.yMax, bottom);
@@ -334,6 +369,13 @@ public sealed class RaylibRenderer : IRenderer
         if (radius <= 0.01f)
         {
             DrawRect(rect, color);
+            return;
+        }
+
+        if (_sdf)
+        {
+            drawCount++;
+            SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, 0f, color);
             return;
         }
 
@@ -363,6 +405,13 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         drawCount++;
+        if (_sdf)
+        {
+            // The line lies inside the rectangle, so an outline and a fill of one rectangle line up.
+            SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, thickness, color);
+            return;
+        }
+
         // The line lies inside the rectangle, so an outline and a fill of one rectangle line up.
         int segs = CornerSegments(radius);
         var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - (2 * thickness), rect.height - (2 * thickness));
@@ -386,6 +435,12 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         drawCount++;
+        if (_sdf)
+        {
+            SmoothBox(center, radius, radius, radius, 0f, color);
+            return;
+        }
+
         int n = CircleSegments(radius);
         float step = MathF.Tau / n;
         BeginShape(color);
@@ -420,6 +475,12 @@ public sealed class RaylibRenderer : IRenderer
 
         sweep = Math.Clamp(sweep, -360f, 360f);
         drawCount++;
+        if (_sdf)
+        {
+            SmoothRing(center, innerRadius, outerRadius, (startDeg + (sweep * 0.5f)) * (MathF.PI / 180f), MathF.Abs(sweep) * (MathF.PI / 360f), color);
+            return;
+        }
+
         int n = Math.Max(2, (int)MathF.Ceiling(CircleSegments(outerRadius) * MathF.Abs(sweep) / 360f));
         float a0 = startDeg * (MathF.PI / 180f), step = sweep * (MathF.PI / 180f) / n;
         BeginShape(color);
@@ -446,6 +507,12 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         drawCount++;
+        if (_sdf)
+        {
+            SmoothLine(a, b, d / len, len, thickness, color);
+            return;
+        }
+
         Vector2 n = new Vector2(-d.Y, d.X) * (thickness * 0.5f / len);
         BeginShape(color);
         Strip(a + n, b + n, a - n, b - n);
@@ -467,6 +534,81 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0f, 0f, 0f);
+    }
+
+    // ---- smooth shapes: one quad each, the edge found by the shape shader -------------------
+
+    /// <summary>Local units a quad reaches past its shape: one and a half screen pixels, for the soft edge.</summary>
+    private float EdgePad => 1.5f / _scale;
+
+    /// <summary>A rounded box round <paramref name="centre"/>; a <paramref name="thickness"/> above 0 draws only its rim, inside.</summary>
+    private void SmoothBox(Vector2 centre, float halfWidth, float halfHeight, float radius, float thickness, Color color)
+    {
+        halfWidth = MathF.Max(halfWidth, 1e-3f);
+        halfHeight = MathF.Max(halfHeight, 1e-3f);
+        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
+        float ex = halfWidth + EdgePad, ey = halfHeight + EdgePad;
+        float unit = 1f / new Vector3(halfWidth, halfHeight, radius).Length();
+        BeginSmooth(color, halfWidth, halfHeight, radius);
+        float z = thickness * unit;
+        SmoothCorner(centre, new Vector2(-ex, -ey), new Vector2(-ex, -ey) * unit, z);
+        SmoothCorner(centre, new Vector2(-ex, ey), new Vector2(-ex, ey) * unit, z);
+        SmoothCorner(centre, new Vector2(ex, ey), new Vector2(ex, ey) * unit, z);
+        SmoothCorner(centre, new Vector2(ex, -ey), new Vector2(ex, -ey) * unit, z);
+        Rlgl.End();
+    }
+
+    /// <summary>A ring between two radii, over <paramref name="halfSweep"/> radians either side of the angle <paramref name="middle"/>.</summary>
+    private void SmoothRing(Vector2 centre, float innerRadius, float outerRadius, float middle, float halfSweep, Color color)
+    {
+        float e = outerRadius + EdgePad;
+        var (sin, cos) = MathF.SinCos(middle);
+        float unit = 1f / new Vector2(outerRadius, innerRadius).Length();
+        float half = MathF.Min(halfSweep, MathF.PI);
+        BeginSmooth(color, -outerRadius, innerRadius, 0f);
+        Span<Vector2> corners = stackalloc Vector2[] { new(-e, -e), new(-e, e), new(e, e), new(e, -e) };
+        foreach (Vector2 o in corners)
+        {
+            // Turned so the middle of the arc lies along +x, where the shader measures the sweep from.
+            SmoothCorner(centre, o, new Vector2((o.X * cos) + (o.Y * sin), (-o.X * sin) + (o.Y * cos)) * unit, half);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A straight line with square ends, as a box turned along it.</summary>
+    private void SmoothLine(Vector2 a, Vector2 b, Vector2 along, float length, float thickness, Color color)
+    {
+        float hw = length * 0.5f, hh = thickness * 0.5f;
+        float ex = hw + EdgePad, ey = hh + EdgePad;
+        Vector2 across = new(-along.Y, along.X);
+        Vector2 centre = (a + b) * 0.5f;
+        float unit = 1f / new Vector2(hw, hh).Length();
+        BeginSmooth(color, hw, hh, 0f);
+        Span<Vector2> corners = stackalloc Vector2[] { new(-ex, -ey), new(-ex, ey), new(ex, ey), new(ex, -ey) };
+        foreach (Vector2 p in corners)
+        {
+            SmoothCorner(centre, (along * p.X) + (across * p.Y), p * unit, 0f);
+        }
+
+        Rlgl.End();
+    }
+
+    private void BeginSmooth(Color color, float x, float y, float z)
+    {
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(x, y, z);
+    }
+
+    /// <summary>One corner of a shape quad: its place (offset from the centre), the point in the shape the shader measures, and the extra number in z.</summary>
+    private void SmoothCorner(Vector2 centre, Vector2 offset, Vector2 shapePoint, float z)
+    {
+        Rlgl.TexCoord2f(shapePoint.X, shapePoint.Y);
+        Vector2 p = Vector2.Transform(centre + offset, _m);
+        Rlgl.Vertex3f(p.X, p.Y, z);
     }
 
     /// <summary>Two triangles between the edges a0–a1 (outer) and b0–b1 (inner).</summary>
