@@ -18,11 +18,15 @@ internal sealed class RecordingRenderer(IRenderer inner, Func<Vector2> areaSize)
     /// <summary>Pixels covered by the recorded calls, counted once per call, within the clip.</summary>
     public double filledPixels;
 
+    /// <summary>Pixels each recorded call covered, by index in <see cref="commands"/>.</summary>
+    public readonly List<double> covered = new();
+
     public int drawCount => inner.drawCount;
 
     public void Begin()
     {
         commands.Clear();
+        covered.Clear();
         _clips.Clear();
         filledPixels = 0;
         recording = true;
@@ -164,10 +168,9 @@ internal sealed class RecordingRenderer(IRenderer inner, Func<Vector2> areaSize)
         }
 
         commands.Add(command);
-        if (fills)
-        {
-            filledPixels += Covered(command.rect, command.transform);
-        }
+        double area = fills ? Covered(command.rect, command.transform) : 0;
+        covered.Add(area);
+        filledPixels += area;
     }
 
     /// <summary>The on-screen bounding box of a call, cut to the clip and the game area.</summary>

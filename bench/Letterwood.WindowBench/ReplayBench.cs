@@ -105,6 +105,19 @@ internal static class ReplayBench
         double area = (double)backend.width * backend.height;
         var raylib = (RaylibRenderer)backend.window.renderer;
         double fill = (rec.filledPixels + (raylib.clearedWithQuad ? area : 0)) / area;
+        if (Environment.GetEnvironmentVariable("LETTERWOOD_FILL_LIST") == "1")
+        {
+            Console.WriteLine(screen + ": calls covering over 5% of the area" + (raylib.clearedWithQuad ? " (after a clear quad, 100%)" : ""));
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (rec.covered[i] > area * 0.05)
+                {
+                    DrawCommand c = list[i];
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  {i,4} {c.kind,-14} {c.texture?.name ?? c.font?.Name ?? "",-40} {100 * rec.covered[i] / area,5:0}%  {c.color}"));
+                }
+            }
+        }
 
         var game = new List<double>();
         var replay = new List<double>();
