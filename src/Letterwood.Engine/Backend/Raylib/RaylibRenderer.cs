@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IRenderer
     private uint _white;
     private Shader _shapeShader;
     private bool _sdf;
+    private Color _clearColor;
+    private bool _clearPending;
 
     public int drawCount { get; private set; }
 
@@ -52,13 +54,59 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         ApplyScissor();
-        DrawRect(new Rect(0, 0, width, height), clear);
+        // The game area is filled with the clear colour just before the first drawing, and only
+        // if that drawing does not hide it anyway (an opaque background over the whole area).
+        _clearColor = clear;
+        _clearPending = true;
+        clearedWithQuad = false;
+    }
+
+    private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
+
+    private void ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true)
+    {
+        if (!_clearPending)
+        {
+            return;
+        }
+
+        _clearPending = false;
+        if (covers && _clips.Count == 0 && tint.A8 == 255 && (texture is null || texture.opaque) && CoversArea(destination))
+        {
+            return;
+        }
+
+        Matrix3x2 local = _local;
+        ResetTransform();
+        BeginShape(_clearColor);
+        Vertex(0, 0);
+        Vertex(0, _areaHeight);
+        Vertex(_areaWidth, _areaHeight);
+        Vertex(0, 0);
+        Vertex(_areaWidth, _areaHeight);
+        Vertex(_areaWidth, 0);
+        Rlgl.End();
+        SetTransform(local);
         clearedWithQuad = true;
-        drawCount = 0;
+    }
+
+    /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
+    private bool CoversArea(Rect r)
+    {
+        if (MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f)
+        {
+            return false;
+        }
+
+        Vector2 a = Vector2.Transform(new Vector2(r.x, r.y), _local), b = Vector2.Transform(new Vector2(r.xMax, r.yMax), _local);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        return min.X <= 0.01f && min.Y <= 0.01f && max.X >= _areaWidth - 0.01f && max.Y >= _areaHeight - 0.01f;
     }
 
     internal void EndFrame()
     {
+        // A frame that drew nothing still shows its clear colour.
+        ClearFirst();
         if (_clips.Count != 0)
         {
             Log.Error("Unbalanced clip stack at the end of a frame: " + _clips.Count);
@@ -106,6 +154,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void PushClip(Rect rect)
     {
+        ClearFirst();
         Rect current = _clips.Count > 0 ? _clips[^1] : new Rect(0, 0, _areaWidth, _areaHeight);
         _clips.Add(current.Intersect(rect));
         ApplyScissor();
@@ -141,6 +190,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearUnlessCovered(texture, destination, tint);
         drawCount++;
         BeginTextured(h.id, tint);
         Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
@@ -155,6 +205,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         float l = border.X * borderScale, b = border.Y * borderScale, r = border.Z * borderScale, t = border.W * borderScale;
         // Borders wider than the destination shrink together rather than overlap.
@@ -202,6 +253,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         BeginTextured(h.id, color);
         float iw = 1f / h.width, ih = 1f / h.height;
@@ -247,71 +299,80 @@ public sealed class RaylibRenderer : IRenderer
         Vertex(d.xMax, d.y);
     }
 
-    private unsafe RaylibTextureHandle? Upload(Texture texture)
+    private RaylibTextureHandle? Upload(Texture texture)
     {
         if (texture.backendHandle is RaylibTextureHandle known)
         {
             return known;
         }
 
+        // The first draw decodes the picture (see Assets.LoadTexture).
         byte[]? pixels = texture.pixels;
         if (pixels is null || texture.width <= 0 || texture.height <= 0 || pixels.Length < texture.width * texture.height * 4)
         {
             return null;
         }
 
-        uint id;
-        fixed (byte* p = pixels)
+        // Small pictures (icons, buttons, effects) are drawn far below their size and get a
+        // mipmap chain; backgrounds and cards are drawn at half their size or more and need none.
+        bool mipmaps = texture.smooth && texture.width <= MipmappedPictureLimit && texture.height <= MipmappedPictureLimit;
+        var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name);
+        texture.backendHandle = h;
+        if (h is not null)
         {
-            id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            // The GPU holds the picture now; the CPU copy is not needed again.
+            texture.pixels = null;
         }
 
-        var h = Finish(id, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, texture.smooth, texture.name);
-        texture.backendHandle = h;
         return h;
     }
 
-    private unsafe RaylibTextureHandle? UploadAtlas(FontAsset font)
+    private RaylibTextureHandle? UploadAtlas(FontAsset font)
     {
         if (font.BackendTexture is RaylibTextureHandle known)
         {
             return known;
         }
 
-        if (font.AtlasWidth <= 0 || font.AtlasHeight <= 0)
+        if (font.AtlasWidth <= 0 || font.AtlasHeight <= 0 || font.AtlasPixels.Length < font.AtlasWidth * font.AtlasHeight * 2)
         {
             return null;
         }
 
-        uint id;
-        fixed (byte* p = font.AtlasPixels)
+        // Text is drawn at every size from a fifth of the atlas's up: it always gets mipmaps.
+        var h = UploadPixels(font.AtlasPixels, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 2, mipmaps: true, smooth: true, font.Name);
+        font.BackendTexture = h;
+        if (h is not null)
         {
-            id = Rlgl.LoadTexture(p, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 1);
+            font.ReleaseAtlasPixels();
         }
 
-        var h = Finish(id, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, smooth: true, font.Name);
-        font.BackendTexture = h;
         return h;
     }
 
-    private unsafe RaylibTextureHandle? Finish(uint id, int width, int height, PixelFormat format, bool smooth, string name)
+    /// <summary>Largest side of a picture that still gets mipmaps.</summary>
+    internal const int MipmappedPictureLimit = 512;
+
+    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name)
     {
+        // The levels are built on the CPU: a software GL driver takes many times longer to make them.
+        int levels = mipmaps ? MipChain.LevelCount(width, height) : 1;
+        byte[] data = mipmaps ? MipChain.Build(pixels, width, height, channels) : pixels;
+        uint id;
+        fixed (byte* p = data)
+        {
+            id = Rlgl.LoadTexture(p, width, height, format, levels);
+        }
+
         if (id == 0)
         {
             Log.Error("Texture could not be uploaded: " + name);
             return null;
         }
 
-        int mipmaps = 1;
-        if (smooth)
-        {
-            // Text and pictures are drawn well below their size as often as at it; mipmaps keep them clean.
-            Rlgl.GenTextureMipmaps(id, width, height, format, &mipmaps);
-        }
-
-        var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = format };
+        var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         var h = new RaylibTextureHandle(id, width, height);
         _uploaded.Add(h);
         return h;
@@ -337,6 +398,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawRect(Rect rect, Color color)
     {
+        ClearUnlessCovered(null, rect, color);
         drawCount++;
         BeginShape(color);
         Vertex(rect.x, rect.y);
@@ -350,6 +412,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawGradientRect(Rect rect, Color top, Color bottom)
     {
+        ClearFirst();
         drawCount++;
         Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Triangles);
@@ -372,14 +435,14 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
+        drawCount++;
         if (_sdf)
         {
-            drawCount++;
             SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, 0f, color);
             return;
         }
 
-        drawCount++;
         int n = RoundedOutline(_outer, rect, radius, CornerSegments(radius));
         Vector2 c = rect.center;
         BeginShape(color);
@@ -404,6 +467,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         if (_sdf)
         {
@@ -434,6 +498,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         if (_sdf)
         {
@@ -474,6 +539,7 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         sweep = Math.Clamp(sweep, -360f, 360f);
+        ClearFirst();
         drawCount++;
         if (_sdf)
         {
@@ -506,6 +572,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         if (_sdf)
         {
@@ -521,6 +588,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        ClearFirst();
         drawCount++;
         BeginShape(color);
         Vertex(a.X, a.Y);
