@@ -132,8 +132,9 @@ internal static class ReplayBench
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 rt.Tick();
-                game.Add(clock.Elapsed.TotalMilliseconds);
+                double ms = clock.Elapsed.TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                game.Add(ms);
             }
 
             for (int i = 0; i < perBlock; i++)

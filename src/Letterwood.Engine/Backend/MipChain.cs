@@ -54,7 +54,8 @@ internal static class MipChain
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             for (int y = 0; y < nh; y++)
             {
-                // An odd last row or column of the level above is folded into its neighbour's average.
+                // An odd last row or column is left out, as halving rounds down; a side already
+                // one pixel long is averaged with itself.
                 int y0 = Math.Min(y * 2, h - 1), y1 = Math.Min((y * 2) + 1, h - 1);
                 for (int x = 0; x < nw; x++)
                 {

@@ -17,10 +17,17 @@ public sealed class ShowcaseWindowTests
         using var tmp = new TempDir();
         string shot = tmp.File("showcase.png");
 
-        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2));
+        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2),
+            new Dictionary<string, string?> { [StartupMarks.Variable] = "1" });
 
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Quit after 30 frames", r.stdout);
+
+        // The marks the start-up benchmark times, in order: the showcase's button takes presses at once.
+        int first = r.stdout.IndexOf("startup-mark first-frame", StringComparison.Ordinal);
+        int interactive = r.stdout.IndexOf("startup-mark interactive", StringComparison.Ordinal);
+        Assert.True(first >= 0 && interactive > first, r.stdout);
+        Assert.Matches(@"startup-mark peak-bytes [1-9]\d{6,}", r.stdout);
         Match area = Regex.Match(r.stdout, @"game area (\d+)x(\d+)");
         Assert.True(area.Success, r.stdout);
         Texture? png = Assets.DecodePng(shot, "showcase.png");
