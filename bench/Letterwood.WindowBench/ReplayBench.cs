@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Letterwood.Engine;
-using Letterwood.Game;
+using Letterwood.Game.Scenes;
 
 namespace Letterwood.WindowBench;
 
@@ -29,7 +29,7 @@ internal static class ReplayBench
         Log.ConsoleEnabled = false;
         var backend = new RecordingBackend();
         var rows = new List<Row>();
-        using (EngineHost host = EngineHost.Create(backend, new LaunchOptions { dataDir = data }, new BackendOptions(vsync: false, targetFps: 0)))
+        using (EngineHost host = EngineHost.Create(backend, Letterwood.LetterwoodApp.Info, new LaunchOptions { dataDir = data }, new BackendOptions(vsync: false, targetFps: 0)))
         {
             EngineRuntime rt = host.runtime;
             Store.Current.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
@@ -157,7 +157,7 @@ internal static class ReplayBench
     /// <summary>The first shipped level (past the tutorial ones) whose wheel has <paramref name="letters"/> letters.</summary>
     private static int FirstLevelWithLetters(int letters)
     {
-        for (int n = 3; n <= Kestrow.Utils.SHIPPED_LEVEL_COUNT; n++)
+        for (int n = 3; n <= Kestrow.Utils.LevelConfig.LevelConfigs.Count; n++)
         {
             if (LevelText.WheelLetters(Kestrow.Utils.Load(n).GetWord).Length == letters)
             {

@@ -24,7 +24,7 @@ internal static class StartupBench
 
         string data = Path.Combine(Path.GetTempPath(), "letterwood-startup-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
         store.Save();
 
@@ -97,7 +97,7 @@ internal static class StartupBench
             psi.ArgumentList.Add(a);
         }
 
-        psi.Environment[StartupMarks.Variable] = "1";
+        psi.Environment[StartupMarks.VariableFor(Letterwood.LetterwoodApp.Info)] = "1";
         double first = double.NaN, interactive = double.NaN;
         long peak = 0;
         var clock = new Stopwatch();

@@ -11,12 +11,11 @@ namespace Letterwood.Engine;
 public static class Assets
 {
     private const string FolderName = "assets";
-    private const string RepoMarker = "Letterwood.slnx";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, FontAsset?> Fonts = new(StringComparer.Ordinal);
-    private static string? root;
+    private static string? _root;
 
     /// <summary>The assets folder (full path); null when none can be found.</summary>
     public static string? Root
@@ -25,7 +24,7 @@ public static class Assets
         {
             lock (Gate)
             {
-                return root ??= FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+                return _root ??= FindRoot(AppContext.BaseDirectory, Application.info.repositoryMarker, Directory.GetCurrentDirectory());
             }
         }
     }
@@ -35,7 +34,7 @@ public static class Assets
     {
         lock (Gate)
         {
-            root = folder is null ? null : System.IO.Path.GetFullPath(folder);
+            _root = folder is null ? null : System.IO.Path.GetFullPath(folder);
             Textures.Clear();
             Fonts.Clear();
         }
@@ -55,9 +54,10 @@ public static class Assets
 
     /// <summary>
     /// The assets folder beside the executable (the launcher copies it there), else the one at the
-    /// root of the source tree, found by walking up from the start folders.
+    /// root of the source tree (the folder holding <paramref name="repositoryMarker"/>, a file name
+    /// or pattern), found by walking up from the start folders.
     /// </summary>
-    public static string? FindRoot(string baseDirectory, params string[] walkStarts)
+    public static string? FindRoot(string baseDirectory, string repositoryMarker, params string[] walkStarts)
     {
         string beside = System.IO.Path.Combine(baseDirectory, FolderName);
         if (Directory.Exists(beside))
@@ -70,7 +70,7 @@ public static class Assets
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 string candidate = System.IO.Path.Combine(dir.FullName, FolderName);
-                if (File.Exists(System.IO.Path.Combine(dir.FullName, RepoMarker)) && Directory.Exists(candidate))
+                if (Directory.Exists(candidate) && Directory.EnumerateFiles(dir.FullName, repositoryMarker).Any())
                 {
                     return candidate;
                 }

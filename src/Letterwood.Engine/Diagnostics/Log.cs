@@ -11,10 +11,16 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
-    private static StreamWriter? file;
+    private static StreamWriter? _file;
 
     /// <summary>Console output can be switched off (tests, benchmarks); the file and captures still get every line.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Raised after every line, on the thread that wrote it (the launcher watches for the line a run
+    /// waits for). Handlers must be quick and must not log.
+    /// </summary>
+    public static event Action<LogLevel, string>? Written;
 
     /// <summary>The file the log is written to, or null when none is open.</summary>
     public static string? FilePath { get; private set; }
@@ -41,14 +47,14 @@ public static class Log
                 console.WriteLine(Decorate(level, message));
             }
 
-            if (file != null)
+            if (_file != null)
             {
                 try
                 {
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-                    file.Write(' ');
-                    file.WriteLine(Decorate(level, message));
-                    file.Flush();
+                    _file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                    _file.Write(' ');
+                    _file.WriteLine(Decorate(level, message));
+                    _file.Flush();
                 }
                 catch (IOException)
                 {
@@ -59,6 +65,8 @@ public static class Log
                 }
             }
         }
+
+        Written?.Invoke(level, message);
     }
 
     /// <summary>Starts appending to the log file at <paramref name="path"/>, replacing any file opened before.</summary>
@@ -76,12 +84,12 @@ public static class Log
                 }
 
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream, new UTF8Encoding(false));
+                _file = new StreamWriter(stream, new UTF8Encoding(false));
                 FilePath = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                file = null;
+                _file = null;
                 FilePath = null;
                 if (ConsoleEnabled)
                 {
@@ -129,21 +137,21 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        if (file == null)
+        if (_file == null)
         {
             return;
         }
 
         try
         {
-            file.Flush();
-            file.Dispose();
+            _file.Flush();
+            _file.Dispose();
         }
         catch (IOException)
         {
         }
 
-        file = null;
+        _file = null;
         FilePath = null;
     }
 }

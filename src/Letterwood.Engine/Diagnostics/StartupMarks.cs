@@ -8,18 +8,31 @@ namespace Letterwood.Engine;
 /// "startup-mark first-frame" after the first frame is shown, "startup-mark interactive" after the
 /// first frame on which a press would reach a button (some interactable button is the top-most
 /// target at its own centre), and "startup-mark peak-bytes N" at exit. Only on when the
-/// environment variable <see cref="Variable"/> is "1", so players never pay for the button search.
+/// environment variable <see cref="VariableFor"/> names is "1" (PRODUCT_STARTUP_MARKS, after
+/// the application's product name), so players never pay for the button search.
 /// </summary>
 public sealed class StartupMarks
 {
-    public const string Variable = "LETTERWOOD_STARTUP_MARKS";
     public const string Prefix = "startup-mark ";
 
     private bool _firstFrame;
     private bool _interactive;
 
-    public static StartupMarks? FromEnvironment() =>
-        Environment.GetEnvironmentVariable(Variable) == "1" ? new StartupMarks() : null;
+    /// <summary>The switch for an application: its product name in capitals (other characters as '_'), then "_STARTUP_MARKS".</summary>
+    public static string VariableFor(AppInfo app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var name = new System.Text.StringBuilder(app.productName.Length + 14);
+        foreach (char c in app.productName)
+        {
+            name.Append(char.IsAsciiLetterOrDigit(c) ? char.ToUpperInvariant(c) : '_');
+        }
+
+        return name.Append("_STARTUP_MARKS").ToString();
+    }
+
+    public static StartupMarks? FromEnvironment(AppInfo app) =>
+        Environment.GetEnvironmentVariable(VariableFor(app)) == "1" ? new StartupMarks() : null;
 
     /// <summary>Call after each frame has been drawn and shown.</summary>
     public void AfterFrame()

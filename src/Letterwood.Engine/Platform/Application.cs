@@ -6,17 +6,35 @@ namespace Letterwood.Engine;
 /// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
 public static class Application
 {
-    public const string identifier = "com.letterwood.game";
-    public const string ProductName = "Letterwood";
-
-    private static string? dataPath;
-    private static string? cachePath;
-    private static IProcessLauncher launcher = SystemProcessLauncher.Instance;
+    private static AppInfo _appInfo = AppInfo.Unnamed;
+    private static bool _dataPathChosen;
+    private static string? _dataPath;
+    private static string? _cachePath;
+    private static IProcessLauncher _launcher = SystemProcessLauncher.Instance;
 
     /// <summary>Raised by <see cref="Quit"/>; the runtime ends the frame loop.</summary>
     public static event Action? QuitRequested;
 
     public static string version { get; } = ReadVersion();
+
+    /// <summary>The identity the launcher gave (<see cref="AppInfo.Unnamed"/> until then).</summary>
+    public static AppInfo info => _appInfo;
+
+    public static string identifier => _appInfo.identifier;
+
+    public static string productName => _appInfo.productName;
+
+    /// <summary>Takes the launcher's identity; folders not chosen by hand follow the new product name.</summary>
+    public static void Use(AppInfo app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        _appInfo = app;
+        if (!_dataPathChosen)
+        {
+            _dataPath = null;
+            _cachePath = null;
+        }
+    }
 
     public static bool isEditor => false;
 
@@ -35,30 +53,31 @@ public static class Application
 #if DEBUG
             return true;
 #else
-            return Environment.GetEnvironmentVariable("LETTERWOOD_DEV") == "1";
+            return _appInfo.developmentVariable is { } name && Environment.GetEnvironmentVariable(name) == "1";
 #endif
         }
     }
 
     /// <summary>Where the progress store, the log and downloaded packs live.</summary>
-    public static string persistentDataPath => dataPath ??= DefaultDataPath();
+    public static string persistentDataPath => _dataPath ??= DefaultDataPath();
 
-    public static string temporaryCachePath => cachePath ??= DefaultCachePath();
+    public static string temporaryCachePath => _cachePath ??= DefaultCachePath();
 
     /// <summary>Moves the data folder (the --data-dir option); the cache moves with it.</summary>
     public static void SetDataPath(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        dataPath = Path.GetFullPath(directory);
-        cachePath = Path.Combine(dataPath, "cache");
+        _dataPath = Path.GetFullPath(directory);
+        _dataPathChosen = true;
+        _cachePath = Path.Combine(_dataPath, "cache");
     }
 
     /// <summary>Replaces the program launcher (tests); returns the previous one.</summary>
     public static IProcessLauncher UseProcessLauncher(IProcessLauncher processLauncher)
     {
         ArgumentNullException.ThrowIfNull(processLauncher);
-        var previous = launcher;
-        launcher = processLauncher;
+        var previous = _launcher;
+        _launcher = processLauncher;
         return previous;
     }
 
@@ -74,7 +93,24 @@ public static class Application
             return false;
         }
 
-        return launcher.Start(OpenerFor(address));
+        return _launcher.Start(OpenerFor(address));
+    }
+
+    /// <summary>
+    /// Shows an existing folder, given by its absolute path, in the desktop's file manager (for a
+    /// file the game has just written for the player). Anything else is refused with a warning; the
+    /// path goes to the opener as a single argument, never through a shell.
+    /// </summary>
+    public static bool ShowFolder(string directory)
+    {
+        bool plain = !string.IsNullOrEmpty(directory) && !directory.Any(char.IsControl);
+        if (!plain || !Path.IsPathFullyQualified(directory) || !Directory.Exists(directory))
+        {
+            Log.Warning("Refused to show folder: " + directory);
+            return false;
+        }
+
+        return _launcher.Start(OpenerFor(Path.GetFullPath(directory)));
     }
 
     public static void Quit() => QuitRequested?.Invoke();
@@ -148,16 +184,16 @@ public static class Application
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), productName);
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", ProductName);
+            return Path.Combine(home, "Library", "Application Support", productName);
         }
 
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".local", "share"), ProductName);
+        return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".local", "share"), productName);
     }
 
     private static string DefaultCachePath()
@@ -166,7 +202,7 @@ public static class Application
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".cache"), ProductName);
+            return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".cache"), productName);
         }
 
         return Path.Combine(persistentDataPath, "cache");

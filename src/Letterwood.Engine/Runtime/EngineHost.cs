@@ -9,9 +9,6 @@ namespace Letterwood.Engine;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    public const string StoreFileName = "store.dat";
-    public const string LogFileName = "letterwood.log";
-
     private readonly Action _quit;
     private bool _disposed;
 
@@ -28,12 +25,15 @@ public sealed class EngineHost : IDisposable
     public LaunchOptions options { get; }
 
     /// <summary>
-    /// Opens the backend and makes the runtime. Throws when the backend cannot open (no display);
-    /// everything else that is missing (assets, a damaged store) is logged and the game still starts.
+    /// Opens the backend and makes the runtime for the application <paramref name="app"/> names.
+    /// Throws when the backend cannot open (no display); everything else that is missing (assets,
+    /// a damaged store) is logged and the game still starts.
     /// </summary>
-    public static EngineHost Create(IPlatformBackend backend, LaunchOptions? options = null, BackendOptions? backendOptions = null)
+    public static EngineHost Create(IPlatformBackend backend, AppInfo app, LaunchOptions? options = null, BackendOptions? backendOptions = null)
     {
         ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(app);
+        Application.Use(app);
         options ??= new LaunchOptions();
         LaunchOptions.current = options;
 
@@ -57,12 +57,12 @@ public sealed class EngineHost : IDisposable
             Log.Error("Data folder could not be created: " + data + " (" + e.Message + ")");
         }
 
-        Log.OpenFile(Path.Combine(data, LogFileName));
+        Log.OpenFile(Path.Combine(data, app.logFileName));
         Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
-        Log.Info(Application.ProductName + " " + Application.version + " on the " + backend.name + " backend, data in " + data);
+        Log.Info(app.productName + " " + Application.version + " on the " + backend.name + " backend, data in " + data);
 
         // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
-        Store.Use(KeyValueStore.Load(Path.Combine(data, StoreFileName)));
+        Store.Use(KeyValueStore.Load(Path.Combine(data, app.storeFileName)));
 
         if (Assets.Root is null)
         {
@@ -75,7 +75,13 @@ public sealed class EngineHost : IDisposable
 
         try
         {
-            backend.Open(backendOptions ?? new BackendOptions());
+            BackendOptions opening = backendOptions ?? new BackendOptions(app.windowTitle);
+            if (options.fixedStep)
+            {
+                opening = opening with { fixedDelta = LaunchOptions.FixedStepDelta };
+            }
+
+            backend.Open(opening);
         }
         catch (InvalidOperationException e)
         {
@@ -114,32 +120,74 @@ public sealed class EngineHost : IDisposable
             rt.AddSystem(FramePhase.PreRender, new ScreenshotOnQuit(options.screenshot));
         }
 
-        StartupMarks? marks = StartupMarks.FromEnvironment();
-        int frame = 0;
-        while (!rt.hasQuit)
+        StartupMarks? marks = StartupMarks.FromEnvironment(Application.info);
+
+        // The line a run waits for may be logged from any thread; the loop acts on it between frames.
+        string? until = options.until;
+        int reached = 0;
+        void Watch(LogLevel level, string message)
         {
-            for (int i = 0; i < options.captures.Count; i++)
+            if (string.Equals(message, until, StringComparison.Ordinal))
             {
-                if (options.captures[i].frame == frame)
+                Volatile.Write(ref reached, 1);
+            }
+        }
+
+        if (until is not null)
+        {
+            Log.Written += Watch;
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frame = 0;
+        bool limitHit = false;
+        try
+        {
+            while (!rt.hasQuit)
+            {
+                for (int i = 0; i < options.captures.Count; i++)
                 {
-                    rt.backend.RequestScreenshot(options.captures[i].file);
+                    if (options.captures[i].frame == frame)
+                    {
+                        rt.backend.RequestScreenshot(options.captures[i].file);
+                    }
                 }
-            }
 
-            if (options.frames is int n && frame >= n - 1)
+                if (until is not null && Volatile.Read(ref reached) == 1)
+                {
+                    rt.RequestQuit();
+                }
+                else if (options.frames is int n && frame >= n - 1 && !rt.quitRequested)
+                {
+                    limitHit = until is not null;
+                    rt.RequestQuit();
+                }
+
+                rt.Tick();
+                marks?.AfterFrame();
+                frame++;
+            }
+        }
+        finally
+        {
+            if (until is not null)
             {
-                rt.RequestQuit();
+                Log.Written -= Watch;
             }
-
-            rt.Tick();
-            marks?.AfterFrame();
-            frame++;
         }
 
         // The game saves at its own moments; a normal quit also keeps whatever changed since then.
         Store.Current.Save();
+        double seconds = clock.Elapsed.TotalSeconds;
         Log.Info("Quit after " + frame + " frames");
         marks?.AtExit();
+        Log.Info("frames: " + frame + ", fps: " + (seconds > 0 ? frame / seconds : 0).ToString("0.0", CultureInfo.InvariantCulture));
+        if (limitHit && Volatile.Read(ref reached) == 0)
+        {
+            Log.Error("The run stopped at its limit of " + frame + " frames before the line it waits for: " + until);
+            return 3;
+        }
+
         return 0;
     }
 

@@ -181,7 +181,7 @@ public class RateUsManager : Component
             return;
         }
 
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         closeRateUs.gameObject.SetActive(true);
         closeRateUs.transform.localScale = Vector3.Zero;
         Tween.Scale(closeRateUs.transform, 1f, CLOSE_BUTTON_GROW).SetTarget(closeRateUs.transform);
@@ -207,6 +207,7 @@ public class RateUsManager : Component
         Transform? found = GameObject.Find("RateUsCanvas")?.transform.Find("Panel");
         if (found is null)
         {
+            Log.Warning("Lookup failed: no 'RateUsCanvas/Panel' for the rate-us window");
             return;
         }
 
@@ -214,6 +215,10 @@ public class RateUsManager : Component
         closeRateUs ??= found.Find("ButtonClose")?.gameObject.GetComponent<Button>();
         buttonWriteUs ??= found.Find("ButtonEmail")?.gameObject;
         buttonRateUs ??= found.Find("ButtonRateUs")?.gameObject;
+        if (!closeRateUs.IsAlive() || !buttonWriteUs.IsAlive() || !buttonRateUs.IsAlive())
+        {
+            Log.Warning("Lookup failed: the rate-us panel lacks 'ButtonClose', 'ButtonEmail' or 'ButtonRateUs'");
+        }
     }
 
     private void OnClose()

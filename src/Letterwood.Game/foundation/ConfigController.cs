@@ -37,7 +37,7 @@ public class ConfigController : Component
                 CPlayerPrefs.useCipher = true;
             }
 
-            GameConfig? stored = JsonSerializer.Deserialize(json, GameConfigJson.Default.GameConfig);
+            GameConfig? stored = JsonSerializer.Deserialize(json, ConfigJson.Default.GameConfig);
             if (stored is not null)
             {
                 config = stored;

@@ -27,15 +27,15 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
 
     public List<Sprite?> listSpriteChapters = new();
 
-    private Action? showScreen;
-    private Action? deactivate;
+    private Action? _showScreen;
+    private Action? _deactivate;
 
     public override void OnShow()
     {
         SoundManager? sounds = SoundManager.instance;
-        sounds?.Play("menu_track", true, 0f);
-        sounds?.Play("lake", true, 0f);
-        sounds?.Play("window_open");
+        sounds?.Play(SoundIds.MENU_TRACK, true, 0f);
+        sounds?.Play(SoundIds.LAKE, true, 0f);
+        sounds?.Play(SoundIds.WINDOW_OPEN);
         if (content is null)
         {
             return;
@@ -47,13 +47,13 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
 
     public void OnBackBtn()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         HideScreen(1);
     }
 
     public void HideScreen(int indexShowScreen)
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         indexScreen = indexShowScreen;
         if (animator is not null && animator.isActiveAndEnabled)
         {
@@ -68,7 +68,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
     /// <summary>The end of the hide clip.</summary>
     public void ShowScreen()
     {
-        SoundManager.instance?.Stop("lake");
+        SoundManager.instance?.Stop(SoundIds.LAKE);
         if (indexScreen == 1)
         {
             ShowHome();
@@ -94,7 +94,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
 
     public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
     {
-        action = name == nameof(ShowScreen) ? (showScreen ??= ShowScreen) : null;
+        action = name == nameof(ShowScreen) ? (_showScreen ??= ShowScreen) : null;
         return action is not null;
     }
 
@@ -186,8 +186,8 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
             GUIController.Instance.ShowScreen<T>(false);
         }
 
-        deactivate ??= Deactivate;
-        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, deactivate);
+        _deactivate ??= Deactivate;
+        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, _deactivate);
     }
 
     private void Deactivate() => gameObject.SetActive(false);

@@ -25,19 +25,19 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
     public Button? instagramButton;
     public Animator? animator;
 
-    private Action? showScreenChapter;
-    private Action? leave;
+    private Action? _showScreenChapter;
+    private Action? _leave;
 
     public override void OnShow()
     {
-        SoundManager.instance?.Play("menu_track", true, 0f);
-        SoundManager.instance?.Play("forest_camp", true, 0f);
+        SoundManager.instance?.Play(SoundIds.MENU_TRACK, true, 0f);
+        SoundManager.instance?.Play(SoundIds.FOREST_CAMP, true, 0f);
     }
 
     /// <summary>Settings button.</summary>
     public void HideUI()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         BufferScreens.ScreenNowIn = BufferScreens.ScreenUI.START;
         PlayState(HIDE_UI_STATE);
         if (GUIController.IsAwake)
@@ -49,8 +49,8 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
     /// <summary>Play button.</summary>
     public void HideAll()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (playButton is not null)
         {
             // One press leads on; a second one during the hide would start it over.
@@ -75,20 +75,20 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
             GUIController.Instance.ShowScreen<ScreenChapters>(false);
         }
 
-        leave ??= Leave;
-        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, leave);
+        _leave ??= Leave;
+        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, _leave);
     }
 
     public void LoadLevel()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         CUtils.LoadScene(LOAD_LEVEL_SCENE, false);
     }
 
     public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
     {
-        action = name == nameof(ShowScreenChapter) ? (showScreenChapter ??= ShowScreenChapter) : null;
+        action = name == nameof(ShowScreenChapter) ? (_showScreenChapter ??= ShowScreenChapter) : null;
         return action is not null;
     }
 
@@ -121,9 +121,9 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
         instagramButton?.onClick.AddListener(OnClickInstagrammButton);
     }
 
-    private void OpenPromo(string target, int social)
+    private static void OpenPromo(string target, int social)
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         BufferScreens.currentTargetSocial = target;
         BufferScreens.Social = social;
         if (GUIController.IsAwake)
@@ -145,7 +145,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     private void Leave()
     {
-        SoundManager.instance?.Stop("forest_camp");
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
         gameObject.SetActive(false);
     }
 }

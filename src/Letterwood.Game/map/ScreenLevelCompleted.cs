@@ -22,7 +22,7 @@ public class ScreenLevelCompleted : Game.GUIScreen
     public Transform? startPos;
     public Transform? endPos;
 
-    private Action? loadNext;
+    private Action? _loadNext;
 
     public override void OnShow()
     {
@@ -69,18 +69,18 @@ public class ScreenLevelCompleted : Game.GUIScreen
 
         Prefs.levelCount += 1;
         Prefs.levelCountTopText += 1;
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         int reward = Reward();
         CurrencyController.CreditBalance(reward);
-        loadNext ??= LoadNext;
+        _loadNext ??= LoadNext;
         // Without the coin stream the next scene must still come.
         if (FlyCurrencyAfterCollect.Instance.IsAlive())
         {
-            FlyCurrencyAfterCollect.Instance.OnRewardTween(loadNext, startPos, endPos, transform, reward, false);
+            FlyCurrencyAfterCollect.Instance.OnRewardTween(_loadNext, startPos, endPos, transform, reward, false);
         }
         else
         {
-            loadNext();
+            _loadNext();
         }
 
         int reached = Prefs.levelCountTopText - 1;
@@ -91,11 +91,11 @@ public class ScreenLevelCompleted : Game.GUIScreen
     public void MenuClick()
     {
         Hide();
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         CUtils.LoadScene(numLevels == level + 1 ? MENU_SCENE_LAST : MENU_SCENE_OTHER, false);
     }
 
-    public void LeaderboardClick() => SoundManager.instance?.Play("click");
+    public void LeaderboardClick() => SoundManager.instance?.Play(SoundIds.CLICK);
 
     protected override void Start() => nextLevel?.onClick.AddListener(NextClick);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 using Letterwood.Engine.Platform;
 
@@ -15,6 +16,9 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
     public static IStoreController? m_StoreController;
     public static IExtensionProvider? m_StoreExtensionProvider;
     public static IStoreExtensions? m_AppleExtensions;
+
+    /// <summary>Built-in resource: the <see cref="LocalStoreEntry"/> lines the local store lists.</summary>
+    public const string LOCAL_STORE_CATALOGUE = "LocalStoreCatalogue";
 
     public PurchaseConfig? purchaseConfig;
     public Action<bool, PurchaseInfo?>? onPurchaseCompleted;
@@ -154,7 +158,7 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
     {
-        Log.Info(string.Format("<color=red>OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}</color>", product.definition.storeSpecificId, reason));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=red>OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}</color>", product.definition.storeSpecificId, reason));
         PurchaseInfo? entry = Find(product.definition.id);
         Action<bool, PurchaseInfo?>? requester = onPurchaseCompleted;
 
@@ -210,10 +214,22 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         InitializeAction?.Invoke();
     }
 
-    private IPurchasingService CreateLocalStore()
+    /// <summary>What the desktop stand-in store's confirm window says.</summary>
+    public static readonly LocalStoreLook LOCAL_STORE_LOOK = new() { storeName = "Letterwood Store" };
+
+    private LocalStoreService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
-        PurchaseContent.FillStore(store);
+        store.look = LOCAL_STORE_LOOK;
+        LocalStoreEntry[]? entries = BuiltInResources.Load<LocalStoreEntry[]>(LOCAL_STORE_CATALOGUE);
+        if (entries is not null)
+        {
+            foreach (LocalStoreEntry entry in entries)
+            {
+                store.AddCatalogueEntry(entry.productId, entry.title, entry.price);
+            }
+        }
+
         return store;
     }
 

@@ -36,8 +36,8 @@ public class TarnAdsManager : Component, IAutoplayTarget
     /// <summary>The mediation SDK; our local ad network when none is set before start.</summary>
     public IAdMediation? mediation;
 
-    private bool isCopy;
-    private Coroutine? pendingBanner;
+    private bool _isCopy;
+    private Coroutine? _pendingBanner;
 
     public static bool IsAvailableRewarded => Instance.IsAlive() && Instance.IsAvailableRewardedAds;
 
@@ -90,21 +90,21 @@ public class TarnAdsManager : Component, IAutoplayTarget
 
     public void ShowBanner()
     {
-        if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || pendingBanner is not null)
+        if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || _pendingBanner is not null)
         {
             return;
         }
 
-        pendingBanner = Letterwood.Engine.Timer.Schedule(this, BANNER_DELAY, CreateBanner);
+        _pendingBanner = Letterwood.Engine.Timer.Schedule(this, BANNER_DELAY, CreateBanner);
     }
 
     public void HideBanner()
     {
         // A banner asked for and then taken back must not turn up two seconds later.
-        if (pendingBanner is not null)
+        if (_pendingBanner is not null)
         {
-            StopCoroutine(pendingBanner);
-            pendingBanner = null;
+            StopCoroutine(_pendingBanner);
+            _pendingBanner = null;
         }
 
         if (bannerAdUnitId.Length > 0)
@@ -153,9 +153,26 @@ public class TarnAdsManager : Component, IAutoplayTarget
         return (mediation as LocalAdNetwork)?.closeAdvertButton;
     }
 
+    /// <summary>What the desktop stand-in adverts say and how they look.</summary>
+    public static readonly LocalAdLook LOCAL_AD_LOOK = new()
+    {
+        brand = "Letterwood",
+        line = "Cosy word puzzles in an autumn forest. Tell a friend!",
+        banner = "Letterwood — new chapters are on their way",
+    };
+
+    public const string LOCAL_AD_REWARD = "coins";
+
     public void InitAdSdk()
     {
-        mediation ??= gameObject.AddComponent<LocalAdNetwork>();
+        if (mediation is null)
+        {
+            LocalAdNetwork local = gameObject.AddComponent<LocalAdNetwork>();
+            local.look = LOCAL_AD_LOOK;
+            local.rewardLabel = LOCAL_AD_REWARD;
+            mediation = local;
+        }
+
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.SetSdkKey(sdkKey);
         mediation.InitializeSdk();
@@ -199,7 +216,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
 
     public void CreateBanner()
     {
-        pendingBanner = null;
+        _pendingBanner = null;
 
         // A pack bought during the wait has switched banners off for good.
         if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || mediation is null)
@@ -265,7 +282,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
     {
         if (Instance.IsAlive() && Instance != this)
         {
-            isCopy = true;
+            _isCopy = true;
             EngineObject.Destroy(gameObject);
             return;
         }
@@ -285,12 +302,17 @@ public class TarnAdsManager : Component, IAutoplayTarget
             fakeAdevertButton?.onClick.AddListener(CloseFakeAd);
         }
 
+        if (fakeAdevertText is null || fakeAdevertButton is null)
+        {
+            Log.Warning("Lookup failed: the fake advert needs '" + AD_CANVAS + "' with '" + FAKE_MESSAGE_TEXT + "' and '" + CLOSE_BUTTON + "'");
+        }
+
         CloseFakeAd();
     }
 
     protected override void Start()
     {
-        if (!isCopy && isUsedMediationSdk)
+        if (!_isCopy && isUsedMediationSdk)
         {
             InitAdSdk();
         }

@@ -74,7 +74,7 @@ public class ExtraWord : Component
             extraWords.Add(word);
             Prefs.SetExtraWords(world, subWorld, level, extraWords.ToArray());
             Prefs.extraProgress += 1;
-            SoundManager.instance?.Play("fly");
+            SoundManager.instance?.Play(SoundIds.FLY);
             return;
         }
 
@@ -144,7 +144,7 @@ public class ExtraWord : Component
     }
 
     /// <summary>A wheel letter showing the whole word, sized like the preview, on the flight layer.</summary>
-    private Text? MakeFlyText(string word)
+    private static Text? MakeFlyText(string word)
     {
         MonoUtils? utils = MonoUtils.instance;
         if (!utils.IsAlive() || utils.letter is null)
@@ -207,7 +207,7 @@ public class ExtraWord : Component
             pan.extraWordButton.GetComponent<Animator>()?.Play(PRESSED_STATE);
         }
 
-        SoundManager.instance?.Play("alpha");
+        SoundManager.instance?.Play(SoundIds.ALPHA);
     }
 
     private void PlayShortGlow()

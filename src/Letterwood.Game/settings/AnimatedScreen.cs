@@ -33,10 +33,13 @@ public abstract class AnimatedScreen : GUIScreen, IAnimationEventReceiver
         gameObject.SetActive(false);
     }
 
+    /// <summary>Whether the hide clip is already playing.</summary>
+    protected bool IsClosing => animator is not null && animator.IsInState(HideState);
+
     protected void CloseWithClip()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (animator is not null && animator.controller?.FindState(HideState) is not null)
         {
             animator.Play(HideState);

@@ -97,10 +97,8 @@ public class TextFitTests
     private static GameTestHost Open(string scene, string language)
     {
         var host = new GameTestHost();
-        GameState.ResetForTests();
         Localization.CurrentLanguage = language;
         host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
-        ButtonChapter.lastOpenBtn = null;
         BuildList.Register(host.runtime);
         host.runtime.LoadSceneNow(scene);
         host.Step(3);
@@ -157,7 +155,7 @@ public class TextFitTests
         return map;
     }
 
-    private static int CheckTexts(IEnumerable<Text> texts, Dictionary<string, string> termOf, string language, ISet<string> overflows)
+    private static int CheckTexts(IEnumerable<Text> texts, Dictionary<string, string> termOf, string language, SortedSet<string> overflows)
     {
         int measured = 0;
         foreach (Text t in texts)

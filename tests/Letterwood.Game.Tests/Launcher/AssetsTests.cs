@@ -22,11 +22,11 @@ public sealed class AssetsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(repo, "assets"));
         string deep = Directory.CreateDirectory(Path.Combine(repo, "src", "Letterwood", "obj")).FullName;
 
-        Assert.Equal(Path.Combine(repo, "assets"), Assets.FindRoot(exeDir, deep));
-        Assert.Null(Assets.FindRoot(exeDir, exeDir));
+        Assert.Equal(Path.Combine(repo, "assets"), Assets.FindRoot(exeDir, "Letterwood.slnx", deep));
+        Assert.Null(Assets.FindRoot(exeDir, "Letterwood.slnx", exeDir));
 
         Directory.CreateDirectory(Path.Combine(exeDir, "assets"));
-        Assert.Equal(Path.Combine(exeDir, "assets"), Assets.FindRoot(exeDir, deep));
+        Assert.Equal(Path.Combine(exeDir, "assets"), Assets.FindRoot(exeDir, "Letterwood.slnx", deep));
     }
 
     [Fact]

@@ -6,7 +6,8 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = Letterwood.CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--headless"],
+            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--fixed-step", "--until", "Level up = 2", "--headless"],
+            out SceneOptions scenes,
             out string? error);
 
         Assert.Null(error);
@@ -15,7 +16,9 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.screenshot);
         Assert.Equal("tmp/data", o.dataDir);
         Assert.Equal("Showcase", o.scene);
-        Assert.True(o.autoplay);
+        Assert.True(scenes.autoplay);
+        Assert.True(o.fixedStep);
+        Assert.Equal("Level up = 2", o.until);
         Assert.True(o.headless);
         Assert.False(o.help);
     }
@@ -23,14 +26,24 @@ public sealed class CommandLineTests
     [Fact]
     public void No_options_mean_a_normal_run()
     {
-        var o = Letterwood.CommandLine.Parse([], out string? error);
+        var o = Letterwood.CommandLine.Parse([], out SceneOptions scenes, out string? error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Null(o.frames);
         Assert.Null(o.screenshot);
         Assert.Null(o.scene);
-        Assert.False(o.autoplay || o.headless || o.help);
+        Assert.Null(o.until);
+        Assert.False(scenes.autoplay || o.fixedStep || o.headless || o.help);
+    }
+
+    [Fact]
+    public void Autoplay_runs_on_the_fixed_step()
+    {
+        // The bot keeps a frame schedule; on the wall clock a busy machine would change what it plays.
+        var o = Letterwood.CommandLine.Parse(["--autoplay"], out SceneOptions scenes, out _)!;
+
+        Assert.True(scenes.autoplay && o.fixedStep);
     }
 
     [Theory]
@@ -52,6 +65,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--scene needs a value", "--headless", "--scene")]
+    [InlineData("--until needs a value", "--until", "--frames", "3")]
     public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)
     {
         Assert.Null(Letterwood.CommandLine.Parse(args, out string? error));

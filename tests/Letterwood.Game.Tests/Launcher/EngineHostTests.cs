@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 
 namespace Letterwood.Game.Tests;
@@ -12,11 +13,11 @@ public sealed class EngineHostTests : IDisposable
         _tmp.Dispose();
     }
 
-    private EngineHost Host(LaunchOptions options)
+    private static EngineHost Host(LaunchOptions options)
     {
-        var host = EngineHost.Create(new HeadlessBackend(), options);
+        var host = EngineHost.Create(new HeadlessBackend(), Letterwood.LetterwoodApp.Info, options);
         host.runtime.AddScene(0, "Start", static scene => new GameObject("probe").AddComponent<Probe>());
-        host.runtime.AddScene(1, "Other", static scene => new GameObject("other"));
+        host.runtime.AddScene(1, "Other", static scene => _ = new GameObject("other"));
         return host;
     }
 
@@ -52,7 +53,7 @@ public sealed class EngineHostTests : IDisposable
     {
         string data = _tmp.File("data");
         Directory.CreateDirectory(data);
-        var saved = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        var saved = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         saved.SetInt("coins", 42);
         Assert.True(saved.Save());
         Probe.Reset();
@@ -61,7 +62,31 @@ public sealed class EngineHostTests : IDisposable
         host.Run();
 
         Assert.Equal(42, Probe.coinsAtAwake);
-        Assert.Equal(Path.Combine(data, EngineHost.LogFileName), Log.FilePath);
+        Assert.Equal(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName), Log.FilePath);
+    }
+
+    [Fact]
+    public void The_identity_given_at_start_names_the_log_the_store_and_the_application()
+    {
+        string data = _tmp.File("data");
+        var app = new AppInfo("org.example.sample", "Sample", "Sample window", "sample.log", "sample.dat");
+        try
+        {
+            using (var host = EngineHost.Create(new HeadlessBackend(), app, new LaunchOptions { frames = 1, dataDir = data }))
+            {
+                host.runtime.AddScene(0, "Start", static scene => _ = new GameObject("probe"));
+                Assert.Equal(Path.Combine(data, "sample.log"), Log.FilePath);
+                Assert.Equal("org.example.sample", Application.identifier);
+                Assert.Equal(0, host.Run());
+            }
+
+            Assert.True(File.Exists(Path.Combine(data, "sample.dat")));
+            Assert.Contains("Sample " + Application.version + " on the headless backend", File.ReadAllText(Path.Combine(data, "sample.log")));
+        }
+        finally
+        {
+            Application.Use(Letterwood.LetterwoodApp.Info);
+        }
     }
 
     [Fact]
@@ -89,7 +114,7 @@ public sealed class EngineHostTests : IDisposable
         Probe.Reset();
         Probe.quitOnUpdate = quitOnUpdate;
         var backend = new ScreenshotBackend();
-        using var host = EngineHost.Create(backend, new LaunchOptions { frames = frames, screenshot = "last.png", dataDir = _tmp.File("data") });
+        using var host = EngineHost.Create(backend, Letterwood.LetterwoodApp.Info, new LaunchOptions { frames = frames, screenshot = "last.png", dataDir = _tmp.File("data") });
         host.runtime.AddScene(0, "Start", static scene => new GameObject("probe").AddComponent<Probe>());
 
         host.Run();
@@ -106,7 +131,7 @@ public sealed class EngineHostTests : IDisposable
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ru-RU");
             using var host = Host(new LaunchOptions { frames = 1, dataDir = _tmp.File("data") });
 
-            Assert.Equal("1.5", 1.5f.ToString());
+            Assert.Equal("1.5", 1.5f.ToString(CultureInfo.CurrentCulture));
         }
         finally
         {

@@ -17,8 +17,8 @@ public sealed class ServiceWindowShots
         Skip.If(string.IsNullOrEmpty(folder), "LETTERWOOD_SHOTS is not set");
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         string data = Path.Combine(Path.GetTempPath(), "lw-shots-" + Guid.NewGuid().ToString("N"));
-        BufferScreens.ResetForLaunch();
-        using EngineHost host = EngineHost.Create(new RaylibBackend(), new LaunchOptions { dataDir = data });
+        GameStatics.Reset();
+        using EngineHost host = EngineHost.Create(new RaylibBackend(), Letterwood.LetterwoodApp.Info, new LaunchOptions { dataDir = data });
         Localization.CurrentLanguage = Localization.English;
         EngineRuntime rt = host.runtime;
         BuildList.Register(rt);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Letterwood.Engine;
 
@@ -17,8 +18,8 @@ public sealed class ShowcaseWindowTests
         using var tmp = new TempDir();
         string shot = tmp.File("showcase.png");
 
-        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2),
-            new Dictionary<string, string?> { [StartupMarks.Variable] = "1" });
+        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--fixed-step", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2),
+            new Dictionary<string, string?> { [StartupMarks.VariableFor(Letterwood.LetterwoodApp.Info)] = "1" });
 
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Quit after 30 frames", r.stdout);
@@ -32,7 +33,7 @@ public sealed class ShowcaseWindowTests
         Assert.True(area.Success, r.stdout);
         Texture? png = Assets.DecodePng(shot, "showcase.png");
         Assert.NotNull(png);
-        Assert.Equal((int.Parse(area.Groups[1].Value), int.Parse(area.Groups[2].Value)), (png.width, png.height));
+        Assert.Equal((int.Parse(area.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(area.Groups[2].Value, CultureInfo.InvariantCulture)), (png.width, png.height));
         Assert.True(png.width * 16 - png.height * 9 is >= -16 and <= 16, "not 9:16: " + png.width + "x" + png.height);
 
         // A drawn scene: many colours (background, shapes, anti-aliased text), and the game area

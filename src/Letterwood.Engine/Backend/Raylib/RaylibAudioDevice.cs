@@ -21,7 +21,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioDevice();
+        }
+
         Log.Warning("No audio device: the game runs silently");
         Raylib.CloseAudioDevice();
         return null;
@@ -57,7 +61,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         if (clip.deviceData is not Sound baseSound)
         {
-            if (!clip.hasWave || clip.wave.SampleCount == 0) return new SilentAudioDevice().CreateVoice(clip);
+            if (!clip.hasWave || clip.wave.SampleCount == 0)
+            {
+                return new SilentAudioDevice().CreateVoice(clip);
+            }
+
             baseSound = Raylib.LoadSoundFromWave(clip.wave);
             // The device has its own copy now.
             clip.Dispose();
@@ -72,16 +80,26 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Update(float realDelta)
     {
         // Sounds have no loop of their own: restart looping voices that ran out.
-        for (int i = 0; i < _voices.Count; i++) _voices[i].Poll();
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            _voices[i].Poll();
+        }
     }
 
     internal void Remove(IDeviceVoice v) => _voices.Remove(v);
 
     public void Dispose()
     {
-        foreach (IDeviceVoice v in _voices.ToArray()) v.Dispose();
+        foreach (IDeviceVoice v in _voices.ToArray())
+        {
+            v.Dispose();
+        }
+
         foreach (AudioClip c in _uploaded)
+        {
             if (c.deviceData is Sound s) { Raylib.UnloadSound(s); c.deviceData = null; }
+        }
+
         _uploaded.Clear();
         Raylib.CloseAudioDevice();
     }
@@ -108,7 +126,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
             set
             {
                 _volume = value;
-                if (!_disposed) Raylib.SetSoundVolume(sound, value);
+                if (!_disposed)
+                {
+                    Raylib.SetSoundVolume(sound, value);
+                }
             }
         }
 
@@ -116,7 +137,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Play()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             Raylib.SetSoundVolume(sound, _volume);
             Raylib.PlaySound(sound);
             _startedAt = Raylib.GetTime();
@@ -126,7 +151,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Stop()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             Raylib.StopSound(sound);
             _playing = false;
             _paused = false;
@@ -134,29 +163,55 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Pause()
         {
-            if (_disposed || !_playing) return;
+            if (_disposed || !_playing)
+            {
+                return;
+            }
+
             Raylib.PauseSound(sound);
             _paused = true;
         }
 
         public void Resume()
         {
-            if (_disposed || !_paused) return;
+            if (_disposed || !_paused)
+            {
+                return;
+            }
+
             Raylib.ResumeSound(sound);
             _paused = false;
         }
 
         public void Poll()
         {
-            if (!_playing || _paused || _disposed) return;
-            if (Raylib.IsSoundPlaying(sound)) return;
-            if (loop) Play();
-            else _playing = false;
+            if (!_playing || _paused || _disposed)
+            {
+                return;
+            }
+
+            if (Raylib.IsSoundPlaying(sound))
+            {
+                return;
+            }
+
+            if (loop)
+            {
+                Play();
+            }
+            else
+            {
+                _playing = false;
+            }
         }
 
         public void Dispose()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             _disposed = true;
             Raylib.StopSound(sound);
             Raylib.UnloadSoundAlias(sound);
@@ -187,7 +242,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
             set
             {
                 _volume = value;
-                if (!_disposed) Raylib.SetMusicVolume(_music, value);
+                if (!_disposed)
+                {
+                    Raylib.SetMusicVolume(_music, value);
+                }
             }
         }
 
@@ -195,7 +253,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Play()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             Raylib.SetMusicVolume(_music, _volume);
             Raylib.StopMusicStream(_music);
             Raylib.PlayMusicStream(_music);
@@ -205,7 +267,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Stop()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             Raylib.StopMusicStream(_music);
             _playing = false;
             _paused = false;
@@ -213,28 +279,47 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Pause()
         {
-            if (_disposed || !_playing) return;
+            if (_disposed || !_playing)
+            {
+                return;
+            }
+
             Raylib.PauseMusicStream(_music);
             _paused = true;
         }
 
         public void Resume()
         {
-            if (_disposed || !_paused) return;
+            if (_disposed || !_paused)
+            {
+                return;
+            }
+
             Raylib.ResumeMusicStream(_music);
             _paused = false;
         }
 
         public void Poll()
         {
-            if (!_playing || _paused || _disposed) return;
+            if (!_playing || _paused || _disposed)
+            {
+                return;
+            }
+
             Raylib.UpdateMusicStream(_music);
-            if (!Raylib.IsMusicStreamPlaying(_music)) _playing = false;
+            if (!Raylib.IsMusicStreamPlaying(_music))
+            {
+                _playing = false;
+            }
         }
 
         public void Dispose()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             _disposed = true;
             Raylib.StopMusicStream(_music);
             Raylib.UnloadMusicStream(_music);
