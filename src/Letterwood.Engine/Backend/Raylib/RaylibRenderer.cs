@@ -132,9 +132,6 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    /// <summary>Whether shapes are drawn by the shape shader (false: polygons).</summary>
-    internal bool smoothShapes => _sdf;
-
     public void SetTransform(in Matrix3x2 transform)
     {
         _local = transform;
