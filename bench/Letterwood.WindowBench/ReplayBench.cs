@@ -15,7 +15,7 @@ internal static class ReplayBench
 {
     private const int Blocks = 10;
 
-    private sealed record Row(string screen, int calls, double fillScreens, double gameMs, double replayMs, double bytesPerFrame);
+    private sealed record Row(string screen, int calls, int blankSwitches, int textureSwitches, double fillScreens, double gameMs, double replayMs, double bytesPerFrame);
 
     public static int Run(int frames, string? shots)
     {
@@ -71,12 +71,12 @@ internal static class ReplayBench
 
         Console.WriteLine($"{frames} frames of each, in {Blocks} alternating blocks, {backend.width}x{backend.height} game area; medians");
         Console.WriteLine();
-        Console.WriteLine("| screen | calls | fill (screens) | game frame ms | bare replay ms | game / replay | game bytes/frame |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| screen | calls | texture changes, shapes on a blank texture | texture changes, shapes on any | fill (screens) | game frame ms | bare replay ms | game / replay | game bytes/frame |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (Row r in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.screen} | {r.calls} | {r.fillScreens:0.00} | {r.gameMs:0.00} | {r.replayMs:0.00} | {r.gameMs / r.replayMs:0.00}× | {r.bytesPerFrame:0.0} |"));
+                $"| {r.screen} | {r.calls} | {r.blankSwitches} | {r.textureSwitches} | {r.fillScreens:0.00} | {r.gameMs:0.00} | {r.replayMs:0.00} | {r.gameMs / r.replayMs:0.00}× | {r.bytesPerFrame:0.0} |"));
         }
 
         return 0;
@@ -145,7 +145,41 @@ internal static class ReplayBench
             }
         }
 
-        return new Row(screen, list.Count, fill, Median(game), Median(replay), allocated / (double)game.Count);
+        return new Row(screen, list.Count, TextureSwitches(list, shapesHaveOwnTexture: true), TextureSwitches(list, shapesHaveOwnTexture: false), fill, Median(game), Median(replay), allocated / (double)game.Count);
+    }
+
+    /// <summary>
+    /// How often consecutive calls draw from different textures, each change splitting the batch:
+    /// with shapes on a blank texture of their own (polygons under the library's shader), or with
+    /// shapes drawn under whatever texture is bound (the shape shader samples none for them).
+    /// </summary>
+    private static int TextureSwitches(List<DrawCommand> list, bool shapesHaveOwnTexture)
+    {
+        int switches = 0;
+        object? last = null;
+        foreach (DrawCommand c in list)
+        {
+            object? current = c.kind switch
+            {
+                DrawKind.PushClip or DrawKind.PopClip => null,
+                DrawKind.Texture or DrawKind.Sliced => c.texture,
+                DrawKind.Glyph => c.font,
+                _ => shapesHaveOwnTexture ? "shapes" : null,
+            };
+            if (current is null)
+            {
+                continue;
+            }
+
+            if (last is not null && !ReferenceEquals(current, last))
+            {
+                switches++;
+            }
+
+            last = current;
+        }
+
+        return switches;
     }
 
     private static double Median(List<double> v)

@@ -78,11 +78,9 @@ public sealed class RaylibRenderer : IRenderer
 
         Matrix3x2 local = _local;
         ResetTransform();
-        BeginShape(_clearColor);
+        BeginShape(_clearColor, DrawMode.Quads);
         Vertex(0, 0);
         Vertex(0, _areaHeight);
-        Vertex(_areaWidth, _areaHeight);
-        Vertex(0, 0);
         Vertex(_areaWidth, _areaHeight);
         Vertex(_areaWidth, 0);
         Rlgl.End();
@@ -397,11 +395,9 @@ public sealed class RaylibRenderer : IRenderer
     {
         ClearUnlessCovered(null, rect, color);
         drawCount++;
-        BeginShape(color);
+        BeginShape(color, DrawMode.Quads);
         Vertex(rect.x, rect.y);
         Vertex(rect.x, rect.yMax);
-        Vertex(rect.xMax, rect.yMax);
-        Vertex(rect.x, rect.y);
         Vertex(rect.xMax, rect.yMax);
         Vertex(rect.xMax, rect.y);
         Rlgl.End();
@@ -411,13 +407,9 @@ public sealed class RaylibRenderer : IRenderer
     {
         ClearFirst();
         drawCount++;
-        Rlgl.SetTexture(_white);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Normal3f(0f, 0f, 0f);
+        BeginShape(top, DrawMode.Quads);
         Colored(rect.x, rect.y, top);
         Colored(rect.x, rect.yMax, bottom);
-        Colored(rect.xMax, rect.yMax, bottom);
-        Colored(rect.x, rect.y, top);
         Colored(rect.xMax, rect.yMax, bottom);
         Colored(rect.xMax, rect.y, top);
         Rlgl.End();
@@ -594,12 +586,21 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    private void BeginShape(Color color)
+    /// <summary>
+    /// Starts flat-coloured geometry. With the shape shader it samples no texture, so it joins the
+    /// batch of whatever picture or text came before instead of splitting it; the polygon
+    /// fallback draws with the blank texture.
+    /// </summary>
+    private void BeginShape(Color color, DrawMode mode = DrawMode.Triangles)
     {
-        Rlgl.SetTexture(_white);
-        Rlgl.Begin(DrawMode.Triangles);
+        if (!_sdf)
+        {
+            Rlgl.SetTexture(_white);
+        }
+
+        Rlgl.Begin(mode);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        Rlgl.Normal3f(0f, 0f, 0f);
+        Rlgl.Normal3f(0f, _sdf ? 1f : 0f, 0f);
     }
 
     // ---- smooth shapes: one quad each, the edge found by the shape shader -------------------
@@ -660,9 +661,9 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    private void BeginSmooth(Color color, float x, float y, float z)
+    private static void BeginSmooth(Color color, float x, float y, float z)
     {
-        Rlgl.SetTexture(_white);
+        // The shader works the shape out itself: whatever texture is bound stays, and the batch with it.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         Rlgl.Normal3f(x, y, z);

@@ -12,8 +12,9 @@ namespace Letterwood.Engine;
 /// edge is measured in them too:
 /// normal ∝ (half width, half height, corner radius) for a rounded box, with the outline
 /// thickness (same units; 0 = filled) in the position's z; normal ∝ (−outer radius, inner radius, 0)
-/// for a ring whose middle lies along +x, half its sweep in radians in z; normal = 0 for plain
-/// textured drawing.
+/// for a ring whose middle lies along +x, half its sweep in radians in z; normal = (0, 1, 0) for
+/// flat colour; normal = 0 for plain textured drawing. Shapes and flat colour sample no texture,
+/// so they draw with whichever texture is bound and never split the batch.
 /// </summary>
 internal static class ShapeShader
 {
@@ -48,7 +49,7 @@ internal static class ShapeShader
             vec3 s = fragShape.xyz;
             if (s.x == 0.0)
             {
-                finalColor = texture(texture0, fragTexCoord) * fragColor;
+                finalColor = s.y == 0.0 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
                 return;
             }
 
