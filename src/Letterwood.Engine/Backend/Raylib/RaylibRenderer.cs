@@ -33,10 +33,20 @@ public sealed class RaylibRenderer : IRenderer
     private Color _clearColor;
     private bool _clearPending;
 
+    // A full-screen opaque picture drawn first is held back one call: if a full-screen veil follows,
+    // both go out as one quad (the picture darkened in the shader) instead of two screens of fill.
+    private RaylibTextureHandle? _held;
+    private Rect _heldSource;
+    private Rect _heldDestination;
+    private Matrix3x2 _heldTransform;
+
     public int drawCount { get; private set; }
 
     /// <summary>Whether this frame began by filling the game area with its clear colour (for the benchmarks' fill count).</summary>
     internal bool clearedWithQuad { get; private set; }
+
+    /// <summary>Full-screen veils drawn this frame as part of the picture under them (for the benchmarks' fill count).</summary>
+    internal int veilsBaked { get; private set; }
 
     /// <summary>Starts a frame in the game area at <paramref name="origin"/> (window pixels) of the given size.</summary>
     internal void BeginFrame(Vector2 origin, int width, int height, Color clear)
@@ -59,21 +69,29 @@ public sealed class RaylibRenderer : IRenderer
         _clearColor = clear;
         _clearPending = true;
         clearedWithQuad = false;
+        veilsBaked = 0;
+        _held = null;
     }
 
     private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
 
-    private void ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true)
+    /// <summary>
+    /// Before the frame's first drawing: fills the game area with the clear colour unless this
+    /// drawing hides all of it; true when it does (and no clear was drawn). Later calls draw any
+    /// held-back picture and return false.
+    /// </summary>
+    private bool ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true)
     {
+        DrawHeld();
         if (!_clearPending)
         {
-            return;
+            return false;
         }
 
         _clearPending = false;
         if (covers && _clips.Count == 0 && tint.A8 == 255 && (texture is null || texture.opaque) && CoversArea(destination))
         {
-            return;
+            return true;
         }
 
         Matrix3x2 local = _local;
@@ -86,6 +104,65 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
         SetTransform(local);
         clearedWithQuad = true;
+        return false;
+    }
+
+    private void DrawHeld()
+    {
+        if (_held is not { } h)
+        {
+            return;
+        }
+
+        _held = null;
+        Matrix3x2 local = _local;
+        SetTransform(_heldTransform);
+        BeginTextured(h.id, Color.white);
+        Quad(_heldDestination, _heldSource.x / h.width, _heldSource.y / h.height, _heldSource.xMax / h.width, _heldSource.yMax / h.height);
+        Rlgl.End();
+        SetTransform(local);
+    }
+
+    /// <summary>
+    /// Draws the held picture with a veil from <paramref name="top"/> to <paramref name="bottom"/>
+    /// over <paramref name="veil"/> mixed in, when the veil spans the picture's height; false otherwise.
+    /// </summary>
+    private bool TryBakeVeil(Rect veil, Color top, Color bottom)
+    {
+        if (_held is not { } h || _clips.Count != 0 || !CoversArea(veil))
+        {
+            return false;
+        }
+
+        // The veil's colours go on the picture's corners, so both must start and end on the same rows.
+        float veilTop = Vector2.Transform(new Vector2(veil.x, veil.y), _m).Y, veilBottom = Vector2.Transform(new Vector2(veil.x, veil.yMax), _m).Y;
+        float picTop = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.y), _heldTransform * Matrix3x2.CreateTranslation(_origin)).Y;
+        float picBottom = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.yMax), _heldTransform * Matrix3x2.CreateTranslation(_origin)).Y;
+        if (MathF.Abs(veilTop - picTop) > 0.5f || MathF.Abs(veilBottom - picBottom) > 0.5f)
+        {
+            return false;
+        }
+
+        _held = null;
+        veilsBaked++;
+        Matrix3x2 local = _local;
+        SetTransform(_heldTransform);
+        Rlgl.SetTexture(h.id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rect d = _heldDestination;
+        float u0 = _heldSource.x / h.width, v0 = _heldSource.y / h.height, u1 = _heldSource.xMax / h.width, v1 = _heldSource.yMax / h.height;
+        Rlgl.TexCoord2f(u0, v0);
+        Colored(d.x, d.y, top);
+        Rlgl.TexCoord2f(u0, v1);
+        Colored(d.x, d.yMax, bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Colored(d.xMax, d.yMax, bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Colored(d.xMax, d.y, top);
+        Rlgl.End();
+        SetTransform(local);
+        return true;
     }
 
     /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
@@ -185,8 +262,17 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        ClearUnlessCovered(texture, destination, tint);
+        bool covers = ClearUnlessCovered(texture, destination, tint);
         drawCount++;
+        if (covers && _sdf && tint.R8 == 255 && tint.G8 == 255 && tint.B8 == 255)
+        {
+            _held = h;
+            _heldSource = source;
+            _heldDestination = destination;
+            _heldTransform = _local;
+            return;
+        }
+
         BeginTextured(h.id, tint);
         Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
         Rlgl.End();
@@ -405,6 +491,12 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawGradientRect(Rect rect, Color top, Color bottom)
     {
+        if (TryBakeVeil(rect, top, bottom))
+        {
+            drawCount++;
+            return;
+        }
+
         ClearFirst();
         drawCount++;
         BeginShape(top, DrawMode.Quads);

@@ -13,7 +13,8 @@ namespace Letterwood.Engine;
 /// normal ∝ (half width, half height, corner radius) for a rounded box, with the outline
 /// thickness (same units; 0 = filled) in the position's z; normal ∝ (−outer radius, inner radius, 0)
 /// for a ring whose middle lies along +x, half its sweep in radians in z; normal = (0, 1, 0) for
-/// flat colour; normal = 0 for plain textured drawing. Shapes and flat colour sample no texture,
+/// flat colour; normal = (0, 0, 1) for an opaque picture under a veil (the veil's colour and alpha
+/// in the vertex colour); normal = 0 for plain textured drawing. Shapes and flat colour sample no texture,
 /// so they draw with whichever texture is bound and never split the batch.
 /// </summary>
 internal static class ShapeShader
@@ -49,7 +50,21 @@ internal static class ShapeShader
             vec3 s = fragShape.xyz;
             if (s.x == 0.0)
             {
-                finalColor = s.y == 0.0 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
+                if (s.y != 0.0)
+                {
+                    finalColor = fragColor;
+                }
+                else if (s.z != 0.0)
+                {
+                    // An opaque picture with a veil over it: the veil's colour mixed in by its alpha.
+                    vec4 t = texture(texture0, fragTexCoord);
+                    finalColor = vec4(mix(t.rgb, fragColor.rgb, fragColor.a), t.a);
+                }
+                else
+                {
+                    finalColor = texture(texture0, fragTexCoord) * fragColor;
+                }
+
                 return;
             }
 
