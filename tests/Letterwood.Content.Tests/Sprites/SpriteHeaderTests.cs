@@ -29,6 +29,7 @@ public sealed class SpriteHeaderTests
         Texture? decoded = Assets.DecodePng(path, file);
         Assert.NotNull(decoded);
         Assert.Equal((decoded.width, decoded.height), (header.Value.width, header.Value.height));
+        Assert.Equal(header.Value.opaque, decoded.opaque);
         if (header.Value.opaque)
         {
             byte[] px = decoded.pixels!;
