@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Letterwood.Engine;
+using DLCSystem;
 using Letterwood.Game.Scenes;
 
 namespace Letterwood.WindowBench;
@@ -35,6 +36,13 @@ internal static class ReplayBench
             Store.Current.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
             BuildList.Register(rt);
 
+            // The level's chapter painting comes in a content pack: in place before the menu looks for packs.
+            int level = FirstLevelWithLetters(7);
+            string? pack = InstallPack(data, ChapterOf(level));
+            Console.WriteLine(pack is null
+                ? "the packs are not built (build src/Letterwood in Release): the level's chapter shows no painting"
+                : "installed " + pack + " for the level's chapter painting");
+
             rt.LoadSceneNow(0);
             Settle(rt, 240);
             rows.Add(Measure(rt, backend, "title", frames, shots));
@@ -49,7 +57,6 @@ internal static class ReplayBench
 
             rows.Add(Measure(rt, backend, "chapter list", frames, shots));
 
-            int level = FirstLevelWithLetters(7);
             PlayLevelNext(level);
             rt.LoadSceneNow(BuildList.GameIndex);
             Settle(rt, 240);
@@ -203,12 +210,38 @@ internal static class ReplayBench
         throw new InvalidOperationException("no level has " + letters + " letters");
     }
 
+    private static int ChapterOf(int level) =>
+        level <= GameState.LEVELS_IN_CHAPTER + 1 ? 0 : Math.Max(1, (level - 3) / GameState.LEVELS_IN_CHAPTER);
+
     /// <summary>Progress such that the gameplay scene plays global level <paramref name="level"/> next.</summary>
     private static void PlayLevelNext(int level)
     {
-        int chapter = level <= GameState.LEVELS_IN_CHAPTER + 1 ? 0 : Math.Max(1, (level - 3) / GameState.LEVELS_IN_CHAPTER);
+        int chapter = ChapterOf(level);
         int last = level - (GameState.LEVELS_IN_CHAPTER * chapter) - (chapter != 0 ? 3 : 2);
         BufferScreens.Chapter = chapter;
         Prefs.SetCompleteLevelInChapter(chapter, last);
+    }
+
+    /// <summary>
+    /// Puts the chapter's content pack in the data folder as if downloaded (from the launcher's
+    /// Release build, which builds the packs), so the level shows its painting; null when not built.
+    /// </summary>
+    private static string? InstallPack(string data, int chapter)
+    {
+        string name = "location_" + (chapter + 1).ToString(CultureInfo.InvariantCulture);
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string built = Path.Combine(dir.FullName, "src", "Letterwood", "bin", "Release", "net10.0", "AssetBundles_Editor", name);
+            if (File.Exists(Path.Combine(dir.FullName, "Letterwood.slnx")) && File.Exists(built))
+            {
+                Directory.CreateDirectory(Path.Combine(data, "dlc"));
+                File.Copy(built, Path.Combine(data, "dlc", name), overwrite: true);
+                Store.Current.SetInt(DLCManager.BUNDLE_COMPLETE_PREFIX + name, 1);
+                Store.Current.SetString(DLCManager.VERSION_KEY, Application.version);
+                return name;
+            }
+        }
+
+        return null;
     }
 }
