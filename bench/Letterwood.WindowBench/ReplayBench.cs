@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Letterwood.Engine;
 using DLCSystem;
+using Letterwood.Engine;
 using Letterwood.Game.Scenes;
 
 namespace Letterwood.WindowBench;
