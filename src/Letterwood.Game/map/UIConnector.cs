@@ -22,7 +22,7 @@ public class UIConnector : Component
 
     public UILineRenderer? line;
 
-    private readonly Vector2[] points = new Vector2[4];
+    private readonly Vector2[] _points = new Vector2[4];
 
     protected override void Awake() => line ??= GetComponent<UILineRenderer>();
 
@@ -45,11 +45,11 @@ public class UIConnector : Component
         Vector2 a = rt.anchoredPosition;
         (Vector2 s0, Vector2 s1) = PositionStart(a);
         (Vector2 e0, Vector2 e1) = PositionEnd(a);
-        points[0] = s0;
-        points[1] = s1;
-        points[2] = e1;
-        points[3] = e0;
-        line.SetPoints(points);
+        _points[0] = s0;
+        _points[1] = s1;
+        _points[2] = e1;
+        _points[3] = e0;
+        line.SetPoints(_points);
     }
 
     public (Vector2, Vector2) PositionStart(Vector2 parentAnchor) =>

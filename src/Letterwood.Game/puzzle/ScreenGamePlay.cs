@@ -154,7 +154,7 @@ public class ScreenGamePlay : Component
         ShowTutorial();
     }
 
-    private IEnumerator LeaveWhenBlack()
+    private static IEnumerator LeaveWhenBlack()
     {
         ScreenFaderControl? fader = ScreenFaderControl.instance;
         while (fader.IsAlive() && fader.fadeState != FadeState.InEnd)

@@ -27,7 +27,7 @@ public sealed class CPlayerPrefsTests : FreshStore
     [MemberData(nameof(RefusedArrays))]
     public void A_refused_array_is_logged_and_leaves_the_previous_value(string name, string[] refused, string message)
     {
-        Prefs.SetExtraWords(0, 0, 3, new[] { "OLD" });
+        Prefs.SetExtraWords(0, 0, 3, ["OLD"]);
         Prefs.levelProgress = new[] { "101" };
         using var capture = Log.Capture();
 
@@ -36,8 +36,8 @@ public sealed class CPlayerPrefsTests : FreshStore
 
         Assert.True(capture.Has(LogLevel.Error, message + "extra_words_0_0_3"), name);
         Assert.True(capture.Has(LogLevel.Error, message + "level_progress"), name);
-        Assert.Equal(new[] { "OLD" }, Prefs.GetExtraWords(0, 0, 3));
-        Assert.Equal(new[] { "101" }, Prefs.levelProgress);
+        Assert.Equal(["OLD"], Prefs.GetExtraWords(0, 0, 3));
+        Assert.Equal(["101"], Prefs.levelProgress);
     }
 
     public static TheoryData<string, string?> DamagedArrays => new()
@@ -99,7 +99,7 @@ public sealed class CPlayerPrefsTests : FreshStore
 
         foreach (var e in capture.Entries)
         {
-            Assert.Contains(e.Message, new[] { "Corrupt preference file for fuzz", "fuzz is not a string array" });
+            Assert.Contains(e.Message, (string[])["Corrupt preference file for fuzz", "fuzz is not a string array"]);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class DialogControllerTests
         host.StepSeconds(0.5);
 
         dialog.Close();
-        Assert.Equal(new[] { "complete", "closed" }, heard);
+        Assert.Equal(["complete", "closed"], heard);
         Assert.Null(dc.current);
         host.Step();
 
@@ -203,13 +203,13 @@ public sealed class DialogControllerTests
         Assert.Equal("Yes", dialog.transform.Find("Panel/Yes/Label")!.gameObject.GetComponent<Text>()!.text);
 
         host.ClickOn(dialog.transform.Find("Panel/No")!.gameObject);
-        Assert.Equal(new[] { "no" }, answers);
+        Assert.Equal(["no"], answers);
         Assert.False(dialog.IsShowing());
 
         dc.ShowOkDialog("Well done", "Level complete", () => answers.Add("ok"));
         host.StepSeconds(0.5);
         host.ClickOn(dc.current!.transform.Find("Panel/Ok")!.gameObject);
-        Assert.Equal(new[] { "no", "ok" }, answers);
+        Assert.Equal(["no", "ok"], answers);
     }
 
     [Fact]

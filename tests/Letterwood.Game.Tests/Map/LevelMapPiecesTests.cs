@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Letterwood.Engine;
 using Color = Letterwood.Engine.Color;
@@ -52,7 +53,7 @@ public sealed class LevelMapPiecesTests
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal(levels[i], items[i].levelNum);
-            Assert.Equal((levels[i] + 1).ToString(), items[i].levelIndex!.text);
+            Assert.Equal((levels[i] + 1).ToString(CultureInfo.InvariantCulture), items[i].levelIndex!.text);
             Assert.Equal(looks[i], Look(items[i]));
         }
 

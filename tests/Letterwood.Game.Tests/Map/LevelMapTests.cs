@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game;
 using Letterwood.Engine;
@@ -54,7 +55,7 @@ public sealed class LevelMapTests
         Assert.Equal(40, slides.Count);
         for (int k = 0; k < 40; k++)
         {
-            Assert.Equal((k + 1).ToString(), slides[k].GetComponent<LevelItem>()!.levelIndex!.text);
+            Assert.Equal((k + 1).ToString(CultureInfo.InvariantCulture), slides[k].GetComponent<LevelItem>()!.levelIndex!.text);
         }
 
         if (last > 0)

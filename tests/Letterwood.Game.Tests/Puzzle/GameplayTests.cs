@@ -28,7 +28,7 @@ public sealed class GameplayTests
         Assert.False(tutorial.isFirstStep);
         Assert.Equal(p.preview.answerColor, p.preview.backgroundImage!.color);
         p.host.StepSeconds(1);
-        Assert.Equal(new[] { "A", "C", "T" }, p.Row("ACT").cells.Select(c => c.letterText!.text));
+        Assert.Equal(["A", "C", "T"], p.Row("ACT").cells.Select(c => c.letterText!.text));
         Assert.All(p.Row("ACT").cells, c => Assert.Same(c.transform, c.letterText!.transform.parent));
         Assert.All(p.Row("CAT").cells, c => Assert.Equal("", c.letterText!.text));
         Assert.Equal(2, Prefs.TutorialStep);
@@ -89,7 +89,7 @@ public sealed class GameplayTests
     {
         using var p = new PlayHost(() => OnLevel(0));
         p.Play("ETA");
-        Assert.Equal(new[] { "ETA" }, ExtraWord.instance!.extraWords);
+        Assert.Equal(["ETA"], ExtraWord.instance!.extraWords);
         Assert.All(p.board.lines, l => Assert.False(l.isShown));
 
         p.Play("TE");
@@ -106,20 +106,20 @@ public sealed class GameplayTests
     {
         using var p = new PlayHost(() => OnLevel(0));
         p.DragThrough(0, 1, 2);
-        Assert.Equal(new[] { 0, 1, 2 }, p.drawer.currentIndexes);
+        Assert.Equal([0, 1, 2], p.drawer.currentIndexes);
         int letterOf2 = p.pan.indexes[2];
 
         p.DragThrough(0, 1, 2, 0);
-        Assert.Equal(new[] { 0, 1, 2 }, p.drawer.currentIndexes);
+        Assert.Equal([0, 1, 2], p.drawer.currentIndexes);
         p.Release();
 
         p.DragThrough(0, 1, 2, 1);
-        Assert.Equal(new[] { 0, 1 }, p.drawer.currentIndexes);
+        Assert.Equal([0, 1], p.drawer.currentIndexes);
         Assert.Equal(p.drawer.releasedFontSize, p.pan.letterTexts[letterOf2].fontSize);
         Assert.Equal(p.pan.panWord.ToUpperInvariant()[..2], p.preview.GetText());
         p.host.Press(p.Slot(0));
         p.host.Step(2);
-        Assert.Equal(new[] { 0 }, p.drawer.currentIndexes);
+        Assert.Equal([0], p.drawer.currentIndexes);
         Assert.Equal(p.drawer.selectedFontSize, p.pan.letterTexts[p.pan.indexes[0]].fontSize);
         Assert.True(p.drawer.positions.Count == 0 || p.drawer.points.Count >= 1);
         p.Release();
@@ -146,7 +146,7 @@ public sealed class GameplayTests
         p.board.HintClick();
         Assert.Equal(start - price, CurrencyController.GetBalance());
         LineWord first = p.board.lines[0];
-        Assert.Equal(new[] { true, false, false }, first.cells.Select(c => c.isShown));
+        Assert.Equal([true, false, false], first.cells.Select(c => c.isShown));
         Assert.False(first.isShown);
 
         for (int i = 0; i < 8; i++)
