@@ -9,6 +9,9 @@ namespace Letterwood.Engine;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    /// <summary>The picture beside a reminder on the desktop.</summary>
+    public const string ReminderIcon = "sprites/icons/gift.png";
+
     public const string StoreFileName = "store.dat";
     public const string LogFileName = "letterwood.log";
 
@@ -71,6 +74,14 @@ public sealed class EngineHost : IDisposable
         else
         {
             Localization.LoadFolder(Assets.Path("localization"));
+        }
+
+        // Only a player's own run leaves reminders on the desktop: scripted runs (a frame count, no
+        // window) are tests, pictures and benchmarks, and keep the service that only records.
+        if (!options.headless && options.frames is null)
+        {
+            string? icon = Assets.Root is null ? null : Assets.Path(ReminderIcon);
+            Platform.LocalNotifications.Current = new Platform.SystemdUserNotifications(Platform.SystemCommandRunner.Instance, Application.ProductName, icon);
         }
 
         try
