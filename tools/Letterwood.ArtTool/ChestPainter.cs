@@ -19,7 +19,7 @@ public static class ChestPainter
     {
         w.Paint("ui/chest_body.png", 280, 190, Body, pivot: [0.5f, 0f]);
         // The lid's pivot is its hinge at the lower back edge; it sits on the top of the body.
-        w.Paint("ui/chest_lid.png", 300, 130, Lid, pivot: [0.1f, 0.12f], parent: "ui/chest_body.png", at: [0.14f, 0.94f]);
+        w.Paint("ui/chest_lid.png", 300, 130, Lid, pivot: [0.1f, 0.12f], parent: "ui/chest_body.png", at: [0.07f, 0.92f]);
         w.Paint("icons/key.png", 128, 128, Key);
     }
 

@@ -21,6 +21,7 @@ public class ChestGameButton : Component
     public Action<bool>? updateInfoAction;
     public Action? getRewardAction;
     public Transform? flyMoneyEndPoint;
+    /// <summary>Added to the tally after the coin flight; 0 adds this chest's prize instead.</summary>
     public int chestReward;
 
     private Action<RigTrackEntry>? _playIdle;
@@ -138,6 +139,7 @@ public class ChestGameButton : Component
         int hi = Math.Max(minReward, maxReward);
         lastPrize = EngineRandom.Range(lo, hi + 1);
         CurrencyController.CreditBalance(lastPrize);
+        Log.Info("Chest opened: " + lastPrize.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins");
         _addMoney ??= AddMoney;
         Transform? parent = transform.parent?.parent?.parent;
         if (FlyCurrencyAfterCollect.Instance.IsAlive())
@@ -162,7 +164,8 @@ public class ChestGameButton : Component
 
         ChestGameManager m = ChestGameManager.Instance;
         m.ChestLastMoney = m.ChestMoney;
-        m.ChestMoney += chestReward;
+        // A template without a fixed amount counts what this chest actually paid.
+        m.ChestMoney += chestReward > 0 ? chestReward : lastPrize;
         m.ChestReward();
     }
 

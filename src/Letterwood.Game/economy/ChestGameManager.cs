@@ -91,6 +91,7 @@ public class ChestGameManager : Component
 
     public void ChestScreenClose()
     {
+        Log.Info("Chest mini-game closes by itself");
         if (chestScreen.IsAlive())
         {
             chestScreen.CloseScreen();

@@ -7,7 +7,7 @@ using Letterwood.Engine;
 /// three more keys for a rewarded advert when the keys run out, and a close button that shows two
 /// seconds after the offer with a pulsing label. Shown and hidden by its object's active flag.
 /// </summary>
-public class ChestGameScreen : Component
+public class ChestGameScreen : Component, IAutoplayTarget
 {
     public const float GROW_IN_SECONDS = 0.5f;
     public const float CLOSE_REVEAL_DELAY = 2f;
@@ -137,6 +137,32 @@ public class ChestGameScreen : Component
         }
 
         UpdateInfo(false);
+    }
+
+    /// <summary>A closed chest while keys last, then the keys offer once; after that the panel closes by itself.</summary>
+    public Button? NextAutoplayButton()
+    {
+        ChestGameManager? m = Manager;
+        if (m is null)
+        {
+            return closeButton;
+        }
+
+        if (m.currentKeyCount > 0)
+        {
+            for (int i = 0; i < chestButtons.Count; i++)
+            {
+                Button? b = chestButtons[i].chestGameButton;
+                if (!chestButtons[i].isOpened && b is not null && b.interactable)
+                {
+                    return b;
+                }
+            }
+
+            return null;
+        }
+
+        return !m.IsGetKeyAds && rewardAdsButton is not null && rewardAdsButton.gameObject.activeInHierarchy && rewardAdsButton.transform.localScale.X >= 1f ? rewardAdsButton : null;
     }
 
     public void CloseScreen()

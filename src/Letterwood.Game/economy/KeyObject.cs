@@ -37,6 +37,7 @@ public class KeyObject : Component
         if (ChestGameManager.Instance.IsAlive())
         {
             ChestGameManager.Instance.AddKey(1);
+            Log.Info("Chest key collected; keys held: " + ChestGameManager.Instance.currentKeyCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         if (poofParticle is not null)

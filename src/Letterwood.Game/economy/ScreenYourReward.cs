@@ -8,13 +8,16 @@ using Letterwood.Engine;
 /// straight on. Either way both level counters move on once and the gameplay scene loads. With the
 /// keys for it, the chest mini-game opens over this screen.
 /// </summary>
-public class ScreenYourReward : GUIScreen
+public class ScreenYourReward : GUIScreen, IAutoplayTarget
 {
     public const int NEXT_SCENE = 1;
     public const string ANIM_TRANSITION = "transition";
     public const string ANIM_IDLE = "idle_chest";
     public const string ANIM_OPEN = "open_chest";
     public const string ANIM_OPEN_IDLE = "open_chest_idle";
+
+    /// <summary>The reward comes after every this many won levels of a chapter.</summary>
+    public const int EVERY = 5;
 
     public Text? levelText;
     public Button? openChestButton;
@@ -34,6 +37,13 @@ public class ScreenYourReward : GUIScreen
     private bool _countersMoved;
     private bool _leaving;
 
+    /// <summary>
+    /// Whether the reward screen comes instead of the map after the <paramref name="wonInChapter"/>-th
+    /// won level of a chapter: every fifth, except where the map's gift bar fills (the 20th) and the
+    /// chapter's end (the 40th), which the map celebrates.
+    /// </summary>
+    public static bool IsRewardLevel(int wonInChapter) => wonInChapter > 0 && wonInChapter % EVERY == 0 && wonInChapter % 4 != 0;
+
     public override void OnShow()
     {
         _countersMoved = false;
@@ -42,7 +52,10 @@ public class ScreenYourReward : GUIScreen
         SetButton(noThanks, true);
         if (levelText is not null)
         {
-            levelText.text = Localization.GetTranslation("levelcomp.level") + Prefs.levelCountTopText.ToString(CultureInfo.InvariantCulture);
+            // The level just won, numbered within its chapter as the map numbers it: the top-text
+            // counter is not kept in step with the map's flow, and would name the wrong level.
+            int won = ScreenMap.LastLevel() + 1;
+            levelText.text = Localization.GetTranslation("levelcomp.level") + won.ToString(CultureInfo.InvariantCulture);
         }
 
         ChestGameManager? manager = ChestGameManager.Instance.IsAlive() ? ChestGameManager.Instance : null;
@@ -118,6 +131,22 @@ public class ScreenYourReward : GUIScreen
         CUtils.LoadScene(NEXT_SCENE, false);
     }
 
+    /// <summary>The chest when it can be opened, else "No, thanks"; nothing while the mini-game is open over it.</summary>
+    public Button? NextAutoplayButton()
+    {
+        if (ChestGameManager.Instance.IsAlive() && ChestGameManager.Instance.chestScreen.IsAlive() && ChestGameManager.Instance.chestScreen.gameObject.activeInHierarchy)
+        {
+            return null;
+        }
+
+        if (openChestButton is not null && openChestButton.interactable && openChestButton.gameObject.activeInHierarchy)
+        {
+            return openChestButton;
+        }
+
+        return _leaving ? null : noThanks;
+    }
+
     protected override void Start()
     {
         RewardConfig? config = ConfigController.instance.IsAlive() ? ConfigController.instance.rewardConfig : null;
@@ -157,6 +186,7 @@ public class ScreenYourReward : GUIScreen
         int hi = Math.Max(minReward, maxReward);
         rollReward = EngineRandom.Range(lo, hi + 1);
         CurrencyController.CreditBalance(rollReward);
+        Log.Info("Big chest opened: " + rollReward.ToString(CultureInfo.InvariantCulture) + " coins");
         _loadNextLevel ??= LoadNextLevel;
         if (FlyCurrencyAfterCollect.Instance.IsAlive())
         {
