@@ -55,6 +55,7 @@ public sealed class ChestGameTests
         using GameTestHost host = AfterWin(5, keys);
         host.Step(2);
         Assert.True(MenuHost.Shown<ScreenYourReward>());
+        Assert.Equal("Level 5", Reward.levelText!.text);
         Assert.Equal(opens, Panel.gameObject.activeInHierarchy);
         for (int i = 0; i < 3; i++)
         {
@@ -120,7 +121,6 @@ public sealed class ChestGameTests
     public void Declining_moves_both_counters_once_and_loads_the_next_level_at_once()
     {
         using GameTestHost host = AfterWin(5, 0);
-        int level = Prefs.levelCount;
         int top = Prefs.levelCountTopText;
         int coins = CurrencyController.GetBalance();
         host.ClickOn(Reward.noThanks!.gameObject);
@@ -129,7 +129,6 @@ public sealed class ChestGameTests
         Assert.Equal(BuildList.GameScene, ActiveScene());
         Assert.Equal(top + 1, Prefs.levelCountTopText);
         Assert.Equal(coins, CurrencyController.GetBalance());
-        _ = level;
     }
 
     [Fact]
