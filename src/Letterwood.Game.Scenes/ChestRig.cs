@@ -24,39 +24,20 @@ public static class ChestRig
         GameObject root = SceneKit.Node(parent, name, at, Size);
         root.transform.localScale = new Vector3(scale, scale, 1f);
         GameObject rig = GameObject.CreateUI("rig", root.transform);
-        Place(rig, new Vector2(0.5f, 0.1f), Size, new Vector2(0.5f, 0f));
+        SceneKit.Pin(rig, new Vector2(0.5f, 0.1f), Size, new Vector2(0.5f, 0f));
 
         // Drawn first, so the open lid and the body cover its lower half.
         Image glow = SceneKit.SpriteOrShape(rig.transform, "glow", "sprites/fx/glow.png", Vector2.Zero, new Vector2(340, 340), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.6f));
         glow.color = SceneKit.Honey.WithAlpha(0.9f);
-        Place(glow.gameObject, new Vector2(0.5f, 0.62f), new Vector2(340, 340), new Vector2(0.5f, 0.5f));
+        SceneKit.Pin(glow.gameObject, new Vector2(0.5f, 0.62f), new Vector2(340, 340), new Vector2(0.5f, 0.5f));
         glow.transform.localScale = Vector3.Zero;
 
-        GameObject body = Part(rig.transform, "body", "ui/chest_body.png", new Vector2(280, 190), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), SceneKit.Accent);
-        Part(body.transform, "lid", "ui/chest_lid.png", new Vector2(300, 130), new Vector2(0.1f, 0.12f), new Vector2(0.07f, 0.92f), SceneKit.Amber);
+        GameObject body = SceneKit.RigPart(rig.transform, "body", "ui/chest_body.png", new Vector2(280, 190), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), ImageShape.RoundedRectangle, SceneKit.Accent);
+        SceneKit.RigPart(body.transform, "lid", "ui/chest_lid.png", new Vector2(300, 130), new Vector2(0.1f, 0.12f), new Vector2(0.07f, 0.92f), ImageShape.RoundedRectangle, SceneKit.Amber);
 
         RigAnimator animator = root.AddComponent<RigAnimator>();
         animator.rigData = Data();
         return animator;
-    }
-
-    private static GameObject Part(Transform parent, string name, string sprite, Vector2 size, Vector2 pivot, Vector2 at, Color fallback)
-    {
-        Image image = SceneKit.SpriteOrShape(parent, name, "sprites/" + sprite, Vector2.Zero, size, ImageShape.RoundedRectangle, fallback, 24);
-        image.preserveAspect = false;
-        image.raycastTarget = false;
-        Place(image.gameObject, at, size, pivot);
-        return image.gameObject;
-    }
-
-    private static void Place(GameObject go, Vector2 at, Vector2 size, Vector2 pivot)
-    {
-        RectTransform rt = go.rectTransform;
-        rt.anchorMin = at;
-        rt.anchorMax = at;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = Vector2.Zero;
     }
 
     private static RigData Data()

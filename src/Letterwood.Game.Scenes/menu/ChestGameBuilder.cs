@@ -34,6 +34,9 @@ public static class ChestGameBuilder
 
         Text title = ServicesLook.Term(p, "Title", "chest.title", SceneKit.TitleFont, 72, SceneKit.Cream, new Vector2(0, 760), new Vector2(940, 120));
         title.shadowColor = SceneKit.Shadow.WithAlpha(0.6f);
+        title.bestFit = true;
+        title.resizeTextMinSize = 52;
+        title.resizeTextMaxSize = 72;
 
         // The tally of this run, where the chests' coins land.
         GameObject tally = SceneKit.Node(p, "Tally", new Vector2(0, 620), new Vector2(300, 96));

@@ -24,6 +24,9 @@ public class ChestGameScreen : Component, IAutoplayTarget
     public List<ChestGameButton> chestButtons = new();
     public bool isStart;
 
+    /// <summary>The close button of the current offer has come up to full strength.</summary>
+    public bool isCloseRevealed { get; private set; }
+
     private Action<bool>? _updateInfo;
     private Action? _setReward;
     private Action? _setKeyAds;
@@ -63,6 +66,7 @@ public class ChestGameScreen : Component, IAutoplayTarget
     {
         // An offer taken back stops its reveal too, or the close button would turn up later anyway.
         StopOffer();
+        isCloseRevealed = false;
         if (rewardAdsButton.IsAlive())
         {
             if (isEnable)
@@ -162,7 +166,8 @@ public class ChestGameScreen : Component, IAutoplayTarget
             return null;
         }
 
-        return !m.IsGetKeyAds && rewardAdsButton is not null && rewardAdsButton.gameObject.activeInHierarchy && rewardAdsButton.transform.localScale.X >= 1f ? rewardAdsButton : null;
+        // The offer is taken once it has been read: when its close button has come up.
+        return !m.IsGetKeyAds && isCloseRevealed && rewardAdsButton is not null && rewardAdsButton.gameObject.activeInHierarchy ? rewardAdsButton : null;
     }
 
     public void CloseScreen()
@@ -279,6 +284,7 @@ public class ChestGameScreen : Component, IAutoplayTarget
         }
 
         SetCloseAlpha(1f);
+        isCloseRevealed = true;
         yield return Pulse();
     }
 

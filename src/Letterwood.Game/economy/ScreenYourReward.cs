@@ -75,17 +75,7 @@ public class ScreenYourReward : GUIScreen, IAutoplayTarget
             chestSkeleton.Play(ANIM_TRANSITION, 1);
         }
 
-        if (TarnAdsManager.Instance.IsAlive())
-        {
-            if (Prefs.IsAdsDisable)
-            {
-                TarnAdsManager.Instance.HideBanner();
-            }
-            else
-            {
-                TarnAdsManager.Instance.ShowBanner();
-            }
-        }
+        TarnAdsManager.BannerAsBought();
     }
 
     public void OpenChest()
