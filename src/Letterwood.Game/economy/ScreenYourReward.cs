@@ -60,11 +60,7 @@ public class ScreenYourReward : GUIScreen, IAutoplayTarget
 
         ChestGameManager? manager = ChestGameManager.Instance.IsAlive() ? ChestGameManager.Instance : null;
         manager?.CheckShowChestMiniGame(out _);
-        int held = manager?.currentKeyCount ?? 0;
-        for (int i = 0; i < keyList.Count; i++)
-        {
-            keyList[i].SetActive(i < held);
-        }
+        ShowKeys();
 
         if (chestSkeleton is not null)
         {
@@ -155,6 +151,21 @@ public class ScreenYourReward : GUIScreen, IAutoplayTarget
         if (openChestButton is not null && !_leaving)
         {
             openChestButton.interactable = TarnAdsManager.IsAvailableRewarded || Application.isDevelopmentBuild;
+        }
+
+        // The chests opened over this screen spend keys: the row shows what is left.
+        ShowKeys();
+    }
+
+    private void ShowKeys()
+    {
+        int held = ChestGameManager.Instance.IsAlive() ? ChestGameManager.Instance.currentKeyCount : 0;
+        for (int i = 0; i < keyList.Count; i++)
+        {
+            if (keyList[i].activeSelf != (i < held))
+            {
+                keyList[i].SetActive(i < held);
+            }
         }
     }
 

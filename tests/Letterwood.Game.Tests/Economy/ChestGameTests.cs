@@ -256,6 +256,7 @@ public sealed class ChestGameTests
         Assert.Equal(1, host.log.Count(LogLevel.Info, "Chest mini-game closes by itself"));
         Assert.Equal(0, host.store.GetInt(ChestGameManager.KEY_COUNT_KEY, -1));
         Assert.Equal(CurrencyController.GetBalance() - coins, Manager.ChestMoney);
+        Assert.All(Reward.keyList, k => Assert.False(k.activeSelf));
 
         // Opened again later: every chest is closed and comes in again.
         Manager.AddKey(3);
