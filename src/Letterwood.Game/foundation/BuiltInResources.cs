@@ -9,6 +9,13 @@ public static class BuiltInResources
     private static readonly ConcurrentDictionary<string, Func<object?>> Loaders = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, int> LoadCounts = new(StringComparer.Ordinal);
 
+    // The game's own level list is there from the first look-up, whoever makes it; scene data is
+    // registered by the scenes when they are put in the build list.
+    static BuiltInResources()
+    {
+        Register(GeneralLevelConfig.ResourceName, static () => GeneralLevelConfig.LoadBuiltIn());
+    }
+
     /// <summary>Makes <paramref name="load"/> the source of <paramref name="path"/>; a later registration replaces it.</summary>
     public static void Register(string path, Func<object?> load)
     {

@@ -112,8 +112,9 @@ public class MapPack : Component
     /// <summary>
     /// Lays the pack's segments: the entry segment of a first item (segment 0), one segment from each
     /// item to the next, and the exit segment of a last item. A segment shows at once when the level
-    /// it leads to has been reached; the segment out of the level just won stays hidden, for the win's
-    /// path animation to fill.
+    /// it leaves has been completed (the entry segment, when the level before the pack has). While a
+    /// win is still to be celebrated, the segment out of the level just won stays hidden: the win's
+    /// path animation fills it dot by dot.
     /// </summary>
     public void CreateLines()
     {
@@ -126,12 +127,13 @@ public class MapPack : Component
 
         // A free pack compares with its pack number times five, so only pack 0 shows segments at first.
         int a = PositionInPack(LastLevel) - (firstLevel >= 0 ? 0 : PackIndex * LEVELS_IN_PACK);
+        bool filling = MapPrefs.IsCompleteLastInChapter(BufferScreens.Chapter);
         int f = 0;
         LevelItem first = _levels[0];
         if (first.isFirstPack && first.additionalEndPoint is not null && first.endPoint is not null)
         {
             drawer.CreatePathBetweenPoints(first.additionalEndPoint, first.endPoint);
-            SetShown(drawer, 0, a >= 0);
+            SetShown(drawer, 0, IsLeft(a, -1, filling));
             f = 1;
         }
 
@@ -144,16 +146,22 @@ public class MapPack : Component
             }
 
             drawer.CreatePathBetweenPoints(item.startPoint, item.startPointTarget);
-            SetShown(drawer, f + i, a >= i + 1);
+            SetShown(drawer, f + i, IsLeft(a, i, filling));
         }
 
         LevelItem last = _levels[n - 1];
         if (last.isEndPack && last.startPoint is not null && last.additionalStartPoint is not null)
         {
             drawer.CreatePathBetweenPoints(last.startPoint, last.additionalStartPoint);
-            SetShown(drawer, n - 1 + f, a >= n);
+            SetShown(drawer, n - 1 + f, IsLeft(a, n - 1, filling));
         }
     }
+
+    /// <summary>
+    /// Whether the segment leaving position <paramref name="from"/> is walked: L stands at or past it,
+    /// except for L's own segment while the win's fill is still to play.
+    /// </summary>
+    private static bool IsLeft(int a, int from, bool filling) => a > from || (a == from && !filling);
 
     /// <summary>Refreshes the items' looks and their segments from L: passed before L's position, current at it, locked after.</summary>
     public void UpdateUI()

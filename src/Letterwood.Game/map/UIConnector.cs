@@ -31,17 +31,26 @@ public class UIConnector : Component
     public void RedrawLine()
     {
         line ??= GetComponent<UILineRenderer>();
-        if (line is null || NodeStart is null || NodeEnd is null)
+        if (line is null)
         {
             return;
         }
 
+        // A missing node gives its two points as zero; the connector then sits on the node it has
+        // (or stays where it is with none), so the line still shows where something is unwired.
         RectTransform rt = rectTransform;
-        Vector3 mid = (NodeStart.position + NodeEnd.position) * 0.5f;
         rt.anchorMin = new Vector2(0.5f, 0.5f);
         rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = Vector2.Zero;
-        rt.position = mid;
+        if (NodeStart is not null && NodeEnd is not null)
+        {
+            rt.position = (NodeStart.position + NodeEnd.position) * 0.5f;
+        }
+        else if ((NodeStart ?? NodeEnd) is { } only)
+        {
+            rt.position = only.position;
+        }
+
         Vector2 a = rt.anchoredPosition;
         (Vector2 s0, Vector2 s1) = PositionStart(a);
         (Vector2 e0, Vector2 e1) = PositionEnd(a);

@@ -214,9 +214,13 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         InitializeAction?.Invoke();
     }
 
+    /// <summary>What the desktop stand-in store's confirm window says.</summary>
+    public static readonly LocalStoreLook LOCAL_STORE_LOOK = new() { storeName = "Letterwood Store" };
+
     private LocalStoreService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
+        store.look = LOCAL_STORE_LOOK;
         LocalStoreEntry[]? entries = BuiltInResources.Load<LocalStoreEntry[]>(LOCAL_STORE_CATALOGUE);
         if (entries is not null)
         {

@@ -67,10 +67,36 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void Only_an_existing_absolute_folder_is_shown_and_it_goes_to_the_opener_as_one_argument()
+    {
+        string folder = Directory.CreateTempSubdirectory("letterwood-show-").FullName;
+        try
+        {
+            foreach (string refused in new[] { "", "relative/folder", Path.Combine(folder, "missing"), folder + "\n--help" })
+            {
+                Assert.False(Application.ShowFolder(refused), refused);
+            }
+
+            Assert.Empty(_launcher.Started);
+            Assert.True(Application.ShowFolder(folder));
+            var info = Assert.Single(_launcher.Started);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.False(info.UseShellExecute);
+                Assert.Equal(new[] { folder }, info.ArgumentList);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void The_data_folder_can_be_moved_and_the_cache_follows_it()
     {
         string before = Application.persistentDataPath;
-        Assert.EndsWith("Letterwood", before, StringComparison.Ordinal);
+        Assert.EndsWith(Application.productName, before, StringComparison.Ordinal);
         using var dir = new TempFolder();
         try
         {
@@ -120,6 +146,25 @@ public sealed class ApplicationTests : IDisposable
         {
             Started.Add(startInfo);
             return Result;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void Development_helpers_need_a_debug_build_or_the_dev_flag(bool debugBuild, bool devFlag, bool on)
+    {
+        // The environment switch that once turned them on in a release build is gone for good.
+        string? before = Environment.GetEnvironmentVariable("LETTERWOOD_DEV");
+        Environment.SetEnvironmentVariable("LETTERWOOD_DEV", "1");
+        try
+        {
+            Assert.Equal(on, Application.DevelopmentSwitches(debugBuild, new LaunchOptions { dev = devFlag }));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LETTERWOOD_DEV", before);
         }
     }
 }

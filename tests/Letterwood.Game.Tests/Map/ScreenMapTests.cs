@@ -101,7 +101,7 @@ public class ScreenMapTests
         host.StepSeconds(3.6);
         int before = CurrencyController.GetBalance();
         host.ClickOn(map.buttonOpen!.gameObject);
-        Assert.Equal(before + GiftButton.MAP_GIFT_CHAPTER_END, CurrencyController.GetBalance());
+        Assert.Equal(before + 100, CurrencyController.GetBalance());
         Assert.Equal(0, BufferScreens.Chapter);
 
         host.StepSeconds(5.8);
@@ -126,9 +126,9 @@ public class ScreenMapTests
         Assert.Equal(before.ToString(CultureInfo.InvariantCulture), balance.text);
 
         host.ClickOn(map.buttonOpen!.gameObject);
-        Assert.Equal(before + GiftButton.MAP_GIFT, CurrencyController.GetBalance());
-        Assert.Equal((before + GiftButton.MAP_GIFT).ToString(CultureInfo.InvariantCulture), balance.text);
-        Assert.Equal(GiftButton.FLY_ICONS, shower.listMoneyIcon.Count);
+        Assert.Equal(before + 20, CurrencyController.GetBalance());
+        Assert.Equal((before + 20).ToString(CultureInfo.InvariantCulture), balance.text);
+        Assert.Equal(10, shower.listMoneyIcon.Count);
 
         // Every coin leaves the opened box, stays on screen and ends its ride on the counter's coin.
         Vector3 giftAt = map.giftFourComplete!.transform.position;
@@ -155,8 +155,8 @@ public class ScreenMapTests
         Assert.All(shower.listMoneyIcon, icon => Assert.False(icon.IsAlive()));
         // The flight credits nothing of its own, and a second tap gives nothing more.
         map.giftFourComplete.OpenGift();
-        Assert.Equal(before + GiftButton.MAP_GIFT, CurrencyController.GetBalance());
-        Assert.Equal(GiftButton.FLY_ICONS, shower.listMoneyIcon.Count);
+        Assert.Equal(before + 20, CurrencyController.GetBalance());
+        Assert.Equal(10, shower.listMoneyIcon.Count);
     }
 
     [Fact]

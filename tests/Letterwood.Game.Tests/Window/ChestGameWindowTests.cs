@@ -27,7 +27,7 @@ public sealed partial class ChestGameWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
         Directory.CreateDirectory(data);
-        string storeFile = Path.Combine(data, EngineHost.StoreFileName);
+        string storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
         KeyValueStore seeded = KeyValueStore.Load(storeFile);
         using (Store.Scope(seeded))
         {
