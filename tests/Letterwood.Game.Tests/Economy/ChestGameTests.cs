@@ -269,6 +269,26 @@ public sealed class ChestGameTests
     }
 
     [Fact]
+    public void Chest_prizes_from_10_to_30_reach_both_ends_and_nothing_outside()
+    {
+        using GameTestHost host = AfterWin(5, 3);
+        Settle(host);
+        ChestGameButton chest = Panel.chestButtons[0];
+        chest.minReward = 10;
+        chest.maxReward = 30;
+        EngineRandom.Seed(11);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            chest.PlayMoneyAnimation();
+            seen.Add(chest.lastPrize);
+        }
+
+        Assert.Equal(10, seen.Min());
+        Assert.Equal(30, seen.Max());
+    }
+
+    [Fact]
     public void An_advert_closed_early_leaves_the_offer_and_the_close_button_and_no_automatic_close_follows()
     {
         using GameTestHost host = AfterWin(5, 3);
