@@ -40,6 +40,17 @@ public sealed class ReminderTests : IDisposable
     private static int[] Promises() => [NotificationController.GetPromise(3), NotificationController.GetPromise(4), NotificationController.GetPromise(5), NotificationController.GetPromise(6), NotificationController.GetPromise(7)];
 
     [Fact]
+    public void The_shipped_menu_leaves_reminders_when_the_window_loses_focus_and_takes_them_back_on_return()
+    {
+        using GameTestHost host = MenuHost.Start();
+        Assert.NotNull(EngineObject.FindObjectOfType<NotificationController>());
+        host.runtime.SimulatePause(true);
+        Assert.Equal(5, _service.pending.Count);
+        host.runtime.SimulatePause(false);
+        Assert.Empty(_service.pending);
+    }
+
+    [Fact]
     public void Leaving_schedules_five_coin_reminders_with_their_delays_and_promises_five_to_seven_coins_each()
     {
         using var host = new GameTestHost();
