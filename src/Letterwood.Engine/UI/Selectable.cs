@@ -10,6 +10,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     private bool _interactable = true;
     private bool _groupsAllow = true;
 
+    /// <summary>Every enabled selectable on an active object, in the order they were enabled; the keyboard focus walks it.</summary>
+    internal static readonly List<Selectable> enabledSelectables = new();
+
     private protected Selectable() : base(Kind.Selectable) { }
 
     public bool interactable
@@ -60,8 +63,11 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         targetGraphic ??= GetComponent<Graphic>();
     }
 
+    protected override void OnEnable() => enabledSelectables.Add(this);
+
     protected override void OnDisable()
     {
+        enabledSelectables.Remove(this);
         isPointerDown = false;
         isPointerInside = false;
         ApplyTint(SelectionState.Normal);
