@@ -51,6 +51,7 @@ public static class MenuScene
         ServicesBuilder.Build();
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
+        dialogs.gameObject.AddComponent<MenuBackKey>();
         DialogTemplates.Register(dialogs);
 
         GameObject faderCanvas = SceneKit.Canvas("Fader", DrawingLayers.FADER);

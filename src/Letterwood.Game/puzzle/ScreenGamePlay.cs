@@ -77,7 +77,7 @@ public class ScreenGamePlay : Component
             return;
         }
 
-        if (CloseTopWindow() || !CanLeave())
+        if (CloseTopWindow() || KeyboardFocus.current?.PressCancel() == true || !CanLeave())
         {
             return;
         }
