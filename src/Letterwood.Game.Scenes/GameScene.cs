@@ -287,7 +287,16 @@ public static class GameScene
     private static GameObject BuildLineWord(Transform? parent)
     {
         GameObject go = GameObject.CreateUI("LineWord", parent!);
-        go.AddComponent<LineWord>();
+        // An invisible face under the cells: a found word is pressed, or reached with Tab, for its meaning.
+        Image face = go.AddComponent<Image>();
+        face.color = Color.clear;
+        face.raycastTarget = true;
+        Button meaning = go.AddComponent<Button>();
+        meaning.transition = Transition.None;
+        meaning.interactable = false;
+        LineWord line = new();
+        line.meaningButton = meaning;
+        go.AddComponent(line);
         return go;
     }
 
