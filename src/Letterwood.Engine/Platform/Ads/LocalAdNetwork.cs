@@ -68,6 +68,15 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public string bannerMessage = "Letterwood — new chapters are on their way";
 
+    // The words of the advert and banner come from the game's tables under these terms when it has them.
+    public const string TERM_AD_TAG = "platform.ad.tag";
+    public const string TERM_AD_LINE = "platform.ad.line";
+    public const string TERM_REWARD_IN = "platform.ad.reward.in";
+    public const string TERM_CLOSES_IN = "platform.ad.closes.in";
+    public const string TERM_REWARD_EARNED = "platform.ad.reward.earned";
+    public const string TERM_SKIP = "platform.ad.skip";
+    public const string TERM_BANNER = "platform.banner.message";
+
     public event Action? SdkInitialized;
 
     public event Action<string>? InterstitialLoaded;
@@ -307,8 +316,8 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         if (_countdownText is not null)
         {
             _countdownText.text = whole > 0
-                ? (_showingRewarded ? "Reward in " : "Closes in ") + whole.ToString(CultureInfo.InvariantCulture)
-                : (_showingRewarded ? "Reward earned!" : string.Empty);
+                ? string.Format(CultureInfo.InvariantCulture, _showingRewarded ? PlatformUI.Words(TERM_REWARD_IN, "Reward in {0}") : PlatformUI.Words(TERM_CLOSES_IN, "Closes in {0}"), whole)
+                : (_showingRewarded ? PlatformUI.Words(TERM_REWARD_EARNED, "Reward earned!") : string.Empty);
         }
 
         if (_closeButton.IsAlive() && _closeButton.activeSelf != (whole <= 0))
@@ -353,18 +362,19 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         Transform c = card.transform;
         PlatformUI.Shape(c, "Sun", new Vector2(0, 270), new Vector2(260, 260), ImageShape.Ellipse, Honey);
         PlatformUI.Label(c, "Brand", "Letterwood", title, 110, Cocoa, new Vector2(0, 60), new Vector2(820, 150));
-        Text line = PlatformUI.Label(c, "Line", "Cosy word puzzles in an autumn forest. Tell a friend!", body, 50, Cocoa.WithAlpha(0.85f), new Vector2(0, -110), new Vector2(740, 160));
+        Text line = PlatformUI.Label(c, "Line", PlatformUI.Words(TERM_AD_LINE, "Cosy word puzzles in an autumn forest. Tell a friend!"), body, 50, Cocoa.WithAlpha(0.85f), new Vector2(0, -110), new Vector2(740, 160));
         line.wrap = true;
         _countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, Accent, new Vector2(0, -330), new Vector2(760, 90));
 
-        PlatformUI.Label(root, "AdTag", "Ad", body, 36, Cream.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
+        PlatformUI.Label(root, "AdTag", PlatformUI.Words(TERM_AD_TAG, "Ad"), body, 36, Cream.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
         Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), Cream, Cocoa, 60, CloseAdvert);
+        close.isCancel = true;
         _closeButtonControl = close;
         _closeButton = close.gameObject;
         _closeButton.SetActive(false);
         if (rewarded)
         {
-            PlatformUI.Button(root, SKIP_BUTTON, "Skip, no reward", body, new Vector2(0, -740), new Vector2(460, 100), Cream.WithAlpha(0.35f), Cream, 50, SkipAdvert);
+            PlatformUI.Button(root, SKIP_BUTTON, PlatformUI.Words(TERM_SKIP, "Skip, no reward"), body, new Vector2(0, -740), new Vector2(460, 100), Cream.WithAlpha(0.35f), Cream, 50, SkipAdvert);
         }
     }
 
@@ -390,7 +400,10 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         face.color = Plum.WithAlpha(0.92f);
         face.raycastTarget = true;
         PlatformUI.Shape(bar.transform, "Coin", new Vector2(-440, 0), new Vector2(70, 70), ImageShape.Ellipse, Honey);
-        PlatformUI.Label(bar.transform, "Message", bannerMessage, body, 42, Cream, new Vector2(40, 0), new Vector2(860, 100));
+        Text message = PlatformUI.LocalizedLabel(bar.transform, "Message", TERM_BANNER, bannerMessage, body, 42, Cream, new Vector2(40, 0), new Vector2(860, 100));
+        message.bestFit = true;
+        message.resizeTextMinSize = 30;
+        message.resizeTextMaxSize = 42;
         strip.SetActive(false);
         return strip;
     }

@@ -17,6 +17,12 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     public const string BUY_BUTTON = "BuyButton";
     public const string CANCEL_BUTTON = "CancelButton";
 
+    // The window's words come from the game's tables under these terms when it has them.
+    public const string TERM_STORE_NAME = "platform.store.name";
+    public const string TERM_NOTE = "platform.store.note";
+    public const string TERM_CANCEL = "platform.store.cancel";
+    public const string TERM_BUY = "platform.store.buy";
+
     private static readonly Color Ink = Color.Hex("#1E2A36");
     private static readonly Color Paper = Color.Hex("#F4F6F8");
     private static readonly Color Line = Color.Hex("#C9D2DB");
@@ -244,13 +250,14 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         sheetImage.outlineWidth = 2;
         sheetImage.outlineColor = Line;
         sheetImage.raycastTarget = true;
-        PlatformUI.Label(sheet, "StoreName", "Letterwood Store", bold, 40, Blue, new Vector2(0, 300), new Vector2(900, 60));
+        PlatformUI.Label(sheet, "StoreName", PlatformUI.Words(TERM_STORE_NAME, "Letterwood Store"), bold, 40, Blue, new Vector2(0, 300), new Vector2(900, 60));
         PlatformUI.Shape(sheet, "Rule", new Vector2(0, 262), new Vector2(920, 2), ImageShape.Rectangle, Line);
         PlatformUI.Label(sheet, "ProductTitle", product.metadata.localizedTitle, bold, 54, Ink, new Vector2(0, 170), new Vector2(920, 90));
         PlatformUI.Label(sheet, "Price", product.metadata.localizedPriceString, bold, 72, Ink, new Vector2(0, 60), new Vector2(920, 100));
-        PlatformUI.Label(sheet, "Note", "One-time charge. Consumed on delivery.", regular, 34, Ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
-        PlatformUI.Button(sheet, CANCEL_BUTTON, "Cancel", bold, new Vector2(-230, -220), new Vector2(400, 120), Grey, Ink, 14, CancelPurchase);
-        PlatformUI.Button(sheet, BUY_BUTTON, "Buy", bold, new Vector2(230, -220), new Vector2(400, 120), Blue, Color.white, 14, ConfirmPurchase);
+        PlatformUI.Label(sheet, "Note", PlatformUI.Words(TERM_NOTE, "One-time charge. Consumed on delivery."), regular, 34, Ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
+        // Cancel is the window's way out, so the back key cancels the purchase.
+        PlatformUI.Button(sheet, CANCEL_BUTTON, PlatformUI.Words(TERM_CANCEL, "Cancel"), bold, new Vector2(-230, -220), new Vector2(400, 120), Grey, Ink, 14, CancelPurchase).isCancel = true;
+        PlatformUI.Button(sheet, BUY_BUTTON, PlatformUI.Words(TERM_BUY, "Buy"), bold, new Vector2(230, -220), new Vector2(400, 120), Blue, Color.white, 14, ConfirmPurchase);
     }
 
     private void CloseWindow()
