@@ -234,6 +234,7 @@ public static class GameScene
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 50;
         Text levelWord = SceneKit.Label(bar.transform, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.BodyFont, 40, SceneKit.Honey, new Vector2(-100, -26), new Vector2(200, 60), TextAnchor.MiddleRight);
+        SceneKit.Localize(levelWord, "game.level");
         _ = levelWord;
         Text level = SceneKit.Label(bar.transform, "Level", "", SceneKit.BoldFont, 44, SceneKit.Honey, new Vector2(50, -26), new Vector2(90, 60), TextAnchor.MiddleLeft);
 

@@ -132,7 +132,15 @@ public sealed class KeyboardFocus : IFrameSystem
 
     internal void Draw(IRenderer renderer, float screenHeight)
     {
-        if (!ringVisible || _focused!.transform is not RectTransform rt)
+        if (!ringVisible)
+        {
+            return;
+        }
+
+        RectTransform? rt = _focused!.focusRingTarget is { } target && target.gameObject.IsAlive() && target.gameObject.activeInHierarchy
+            ? target
+            : _focused.transform as RectTransform;
+        if (rt is null)
         {
             return;
         }

@@ -24,6 +24,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>The graphic tinted by the state; the first graphic on the object unless set.</summary>
     public Graphic? targetGraphic { get; set; }
 
+    /// <summary>Where the keyboard focus ring is drawn when not around the widget itself (a full-screen tap target shows it around its hint).</summary>
+    public RectTransform? focusRingTarget { get; set; }
+
     public Transition transition { get; set; } = Transition.ColorTint;
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 

@@ -366,7 +366,8 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         line.wrap = true;
         _countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, Accent, new Vector2(0, -330), new Vector2(760, 90));
 
-        PlatformUI.Label(root, "AdTag", PlatformUI.Words(TERM_AD_TAG, "Ad"), body, 36, Cream.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
+        // Wide enough for the longer word of another language, its left edge where it always was.
+        PlatformUI.Label(root, "AdTag", PlatformUI.Words(TERM_AD_TAG, "Ad"), body, 36, Cream.WithAlpha(0.8f), new Vector2(-400, 880), new Vector2(240, 60)).alignment = TextAnchor.MiddleLeft;
         Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), Cream, Cocoa, 60, CloseAdvert);
         close.isCancel = true;
         _closeButtonControl = close;

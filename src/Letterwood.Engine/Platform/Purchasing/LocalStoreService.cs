@@ -23,6 +23,9 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     public const string TERM_CANCEL = "platform.store.cancel";
     public const string TERM_BUY = "platform.store.buy";
 
+    /// <summary>A product's title in the window is the term of this prefix and its id, when the game's tables have it.</summary>
+    public const string TERM_PRODUCT_PREFIX = "platform.store.product.";
+
     private static readonly Color Ink = Color.Hex("#1E2A36");
     private static readonly Color Paper = Color.Hex("#F4F6F8");
     private static readonly Color Line = Color.Hex("#C9D2DB");
@@ -252,7 +255,7 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         sheetImage.raycastTarget = true;
         PlatformUI.Label(sheet, "StoreName", PlatformUI.Words(TERM_STORE_NAME, "Letterwood Store"), bold, 40, Blue, new Vector2(0, 300), new Vector2(900, 60));
         PlatformUI.Shape(sheet, "Rule", new Vector2(0, 262), new Vector2(920, 2), ImageShape.Rectangle, Line);
-        PlatformUI.Label(sheet, "ProductTitle", product.metadata.localizedTitle, bold, 54, Ink, new Vector2(0, 170), new Vector2(920, 90));
+        PlatformUI.Label(sheet, "ProductTitle", PlatformUI.Words(TERM_PRODUCT_PREFIX + product.definition.id, product.metadata.localizedTitle), bold, 54, Ink, new Vector2(0, 170), new Vector2(920, 90));
         PlatformUI.Label(sheet, "Price", product.metadata.localizedPriceString, bold, 72, Ink, new Vector2(0, 60), new Vector2(920, 100));
         PlatformUI.Label(sheet, "Note", PlatformUI.Words(TERM_NOTE, "One-time charge. Consumed on delivery."), regular, 34, Ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
         // Cancel is the window's way out, so the back key cancels the purchase.
