@@ -20,7 +20,7 @@ IPlatformBackend backend = options.headless ? new HeadlessBackend() : new Raylib
 EngineHost host;
 try
 {
-    host = EngineHost.Create(backend, options);
+    host = EngineHost.Create(backend, LetterwoodApp.Info, options);
 }
 catch (InvalidOperationException)
 {

@@ -45,25 +45,6 @@ internal static class PlatformUI
         return text;
     }
 
-    /// <summary>
-    /// The words a platform window shows: the game's translation of <paramref name="term"/> in the
-    /// current language when its tables have one, else the English <paramref name="fallback"/>.
-    /// </summary>
-    public static string Words(string term, string fallback) =>
-        Localization.Table.Contains(term) && Localization.TryGetTranslation(term, out string text) && text.Length > 0 ? text : fallback;
-
-    /// <summary>A label for a window that stays up (the banner): it follows a language switch while it shows.</summary>
-    public static Text LocalizedLabel(Transform parent, string name, string term, string fallback, FontAsset? font, float size, Color color, Vector2 at, Vector2 box)
-    {
-        Text text = Label(parent, name, Words(term, fallback), font, size, color, at, box);
-        if (Localization.Table.Contains(term))
-        {
-            text.gameObject.AddComponent<LocalizedText>().term = term;
-        }
-
-        return text;
-    }
-
     public static Button Button(Transform parent, string name, string caption, FontAsset? font, Vector2 at, Vector2 size, Color face, Color ink, float radius, Action onClick)
     {
         Image image = Shape(parent, name, at, size, ImageShape.RoundedRectangle, face, radius);

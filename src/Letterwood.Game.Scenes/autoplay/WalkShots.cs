@@ -23,6 +23,9 @@ public static class WalkShots
     public const string MAP_NEXT = "walk-08-map-next.png";
     public const string LOADING_NEXT = "walk-09-loading-next.png";
 
+    /// <summary>Logged once the last picture of the walk is asked for; a run can wait for it with --until.</summary>
+    public const string ALL_TAKEN = "Autoplay: every walk picture taken";
+
     public static readonly string[] All = { TITLE, CONSENT, CHAPTERS, LOADING, LEVEL, WIN, MAP, MAP_NEXT, LOADING_NEXT };
 
     private static readonly HashSet<string> taken = new(StringComparer.Ordinal);
@@ -42,6 +45,10 @@ public static class WalkShots
         Directory.CreateDirectory(folder);
         rt.backend.RequestScreenshot(Path.Combine(folder, name));
         Log.Info("Autoplay: picture " + name + " at frame " + Time.frameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (taken.Count == All.Length)
+        {
+            Log.Info(ALL_TAKEN);
+        }
     }
 
     /// <summary>The picture for a settled button the menu bot is about to press; the story page's second visit gets its own.</summary>

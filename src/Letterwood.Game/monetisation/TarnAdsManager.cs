@@ -65,6 +65,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
         }
 
         PauseGame();
+        RefreshLocalLook();
         mediation!.ShowRewarded(rewardedAdUnitId);
     }
 
@@ -85,6 +86,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
         }
 
         PauseGame();
+        RefreshLocalLook();
         mediation!.ShowInterstitial(interstitialAdUnitId);
     }
 
@@ -153,9 +155,40 @@ public class TarnAdsManager : Component, IAutoplayTarget
         return (mediation as LocalAdNetwork)?.closeAdvertButton;
     }
 
+    /// <summary>What the desktop stand-in adverts say, in the current language, and how they look.</summary>
+    public static LocalAdLook LocalAdLookNow() => new()
+    {
+        brand = "Letterwood",
+        line = Localization.GetTranslation("platform.ad.line"),
+        adTag = Localization.GetTranslation("platform.ad.tag"),
+        rewardCountdown = Localization.GetTranslation("platform.ad.reward.in") + " ",
+        closeCountdown = Localization.GetTranslation("platform.ad.closes.in") + " ",
+        rewardEarned = Localization.GetTranslation("platform.ad.reward.earned"),
+        skip = Localization.GetTranslation("platform.ad.skip"),
+        banner = Localization.GetTranslation("platform.banner.message"),
+    };
+
+    // The stand-in reads its look each time it builds an advert or shows the banner: give it the words of now.
+    private void RefreshLocalLook()
+    {
+        if (mediation is LocalAdNetwork local)
+        {
+            local.look = LocalAdLookNow();
+        }
+    }
+
+    public const string LOCAL_AD_REWARD = "coins";
+
     public void InitAdSdk()
     {
-        mediation ??= gameObject.AddComponent<LocalAdNetwork>();
+        if (mediation is null)
+        {
+            LocalAdNetwork local = gameObject.AddComponent<LocalAdNetwork>();
+            local.look = LocalAdLookNow();
+            local.rewardLabel = LOCAL_AD_REWARD;
+            mediation = local;
+        }
+
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.SetSdkKey(sdkKey);
         mediation.InitializeSdk();
@@ -207,6 +240,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
             return;
         }
 
+        RefreshLocalLook();
         mediation.CreateBanner(bannerAdUnitId, bannerPosition);
         mediation.ShowBanner(bannerAdUnitId);
     }
