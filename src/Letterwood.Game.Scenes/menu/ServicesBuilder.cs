@@ -83,6 +83,9 @@ public static class ServicesBuilder
         GDPRPopup popup = root.AddComponent<GDPRPopup>();
         popup.buttonAgree = ServicesLook.Pill(c, "Agree", "consent.button.agree", new Vector2(0, -150), new Vector2(560, 130), SceneKit.Leaf);
         popup.buttonDecline = ServicesLook.Pill(c, "Decline", "consent.button.decline", new Vector2(0, -280), new Vector2(440, 96), SceneKit.Shadow);
+
+        // The back key answers "not now", like closing the window would.
+        popup.buttonDecline.isCancel = true;
         popup.termsButton = ServicesLook.Pill(c, "Terms", "consent.button.terms", new Vector2(-180, -390), new Vector2(320, 90), SceneKit.Teal);
         popup.privacyButton = ServicesLook.Pill(c, "Privacy", "consent.button.privacy", new Vector2(180, -390), new Vector2(320, 90), SceneKit.Teal);
         return root;

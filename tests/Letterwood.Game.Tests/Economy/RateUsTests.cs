@@ -95,26 +95,25 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_window_at_once_even_before_its_close_button_shows()
+    public void The_back_key_closes_the_window_at_once_even_before_its_close_button_shows_and_nothing_beneath()
     {
-        using var host = new GameTestHost();
-        RateUsManager m = Window(host);
-        host.TapKey(KeyCode.Escape);
-        host.Step();
-        Assert.False(m.panel!.activeSelf, "a hidden window takes no back key");
+        using GameTestHost host = MenuHost.Start();
+        global::Game.GUIController.Instance.ShowScreen<ScreenChapters>(false);
+        host.StepSeconds(1);
+        RateUsManager m = RateUsManager.self!;
 
-        RateUsManager.ShowRateUsWindows();
-        host.Step();
-        Assert.True(RateUsManager.RateUsIsVisible());
-        host.TapKey(KeyCode.Escape);
-        host.Step();
-        Assert.False(RateUsManager.RateUsIsVisible());
-        Assert.False(m.closeRateUs!.gameObject.activeSelf);
-
-        // Closed this way, it opens again normally, its close button again three seconds later.
-        RateUsManager.ShowRateUsWindows();
-        host.StepSeconds(3.1);
-        Assert.True(m.closeRateUs.gameObject.activeSelf);
+        foreach (double wait in new[] { 0.1, 3.8 })
+        {
+            // Early, before the close button; and late, with it up and focusable.
+            RateUsManager.ShowRateUsWindows();
+            host.StepSeconds(wait);
+            Assert.Equal(wait > RateUsManager.CLOSE_BUTTON_DELAY, m.closeRateUs!.gameObject.activeSelf);
+            host.TapKey(KeyCode.Escape);
+            host.Step();
+            Assert.False(RateUsManager.RateUsIsVisible(), "after " + wait + " s");
+            host.StepSeconds(1);
+            Assert.True(MenuHost.Shown<ScreenChapters>(), "one press should close the rate-us window only");
+        }
     }
 
     [Fact]

@@ -91,8 +91,9 @@ public sealed class ServicesTests
         {
             GDPRPopup popup = EngineObject.FindObjectOfType<GDPRPopup>()!;
             Assert.False(Network().hasUserConsent);
-            host.ClickOn(popup.buttonDecline!.gameObject);
-            host.Step();
+            // The back key is "Not now".
+            host.TapKey(KeyCode.Escape);
+            host.Step(2);
 
             Assert.Equal(0, Count<GDPRPopup>());
             Assert.False(TarnUnifiedControl.Instance.userAcceptGDPR);
