@@ -348,6 +348,13 @@ public sealed class KeyValueStore
                 string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
                 Directory.CreateDirectory(folder);
                 byte[] bytes = Serialize(snapshot.Items);
+                if (bytes.Length > MaxFileBytes)
+                {
+                    // A file the next start would set aside unread: keep the one on disk instead.
+                    throw new IOException("the store would be " + bytes.Length.ToString(CultureInfo.InvariantCulture)
+                                          + " bytes, more than the " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " that are read back");
+                }
+
                 using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     fs.Write(bytes, 0, bytes.Length);

@@ -172,6 +172,34 @@ public sealed class StoreDurabilityTests
         Assert.Equal(330, KeyValueStore.Load(path).GetInt("coins"));
     }
 
+    [Fact]
+    public void A_store_too_large_to_be_read_back_is_not_written_and_the_saved_progress_stays()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("store.dat");
+        var store = KeyValueStore.Load(path);
+        store.SetInt("level", 18);
+        Assert.True(store.Save());
+
+        using var capture = Log.Capture();
+        store.SetInt("level", 19);
+        store.SetString("huge", new string('x', (int)KeyValueStore.MaxFileBytes));
+        Assert.False(store.Save());
+        Assert.Equal(1, store.FailedSaves);
+        Assert.True(store.IsDirty);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("that are read back", StringComparison.Ordinal));
+
+        // The next start reads the last save that fitted, not an empty store.
+        var reloaded = KeyValueStore.Load(path);
+        Assert.Equal(18, reloaded.GetInt("level"));
+        Assert.Empty(dir.CorruptFiles("store.dat"));
+
+        // Once the value is gone the store saves again.
+        store.DeleteKey("huge");
+        Assert.True(store.Save());
+        Assert.Equal(19, KeyValueStore.Load(path).GetInt("level"));
+    }
+
     public static TheoryData<int, SaveFailureKind> Errnos => new()
     {
         { 28, SaveFailureKind.DiskFull },
