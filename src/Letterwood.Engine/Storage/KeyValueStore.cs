@@ -286,10 +286,14 @@ public sealed class KeyValueStore
 
     private bool SetAsideBeforeWrite()
     {
-        if (_setAsidePending && !SetAsideDamaged(out _))
+        if (_setAsidePending && !SetAsideDamaged(out _, out Exception? why))
         {
-            // The damaged file is still the only copy of whatever it held; do not write over it.
-            Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside");
+            // The damaged file is still the only copy of whatever it held; do not write over it. The
+            // save has failed all the same, so it is counted and the player can be told.
+            _dirty = true;
+            Volatile.Write(ref _lastFailure, why is null ? new SaveFailure(SaveFailureKind.Other, "the damaged store file could not be moved aside") : SaveFailure.From(why));
+            Interlocked.Increment(ref _failedSaves);
+            Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside" + (why is null ? string.Empty : " (" + why.Message + ")"));
             return false;
         }
 
@@ -482,7 +486,7 @@ public sealed class KeyValueStore
     {
         _entries.Clear();
         _setAsidePending = true;
-        if (SetAsideDamaged(out var movedTo))
+        if (SetAsideDamaged(out var movedTo, out _))
         {
             Log.Error("Store file " + Path + " is damaged (" + reason + "); moved aside to " + movedTo + ", starting empty");
         }
@@ -492,10 +496,11 @@ public sealed class KeyValueStore
         }
     }
 
-    private bool SetAsideDamaged(out string movedTo)
+    private bool SetAsideDamaged(out string movedTo, out Exception? error)
     {
         string path = Path!;
         movedTo = string.Empty;
+        error = null;
         try
         {
             string folder = DamagedFolder!;
@@ -515,6 +520,7 @@ public sealed class KeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            error = ex;
             return false;
         }
     }
