@@ -166,15 +166,19 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>The inside of a sky dome of radius 0.5, coloured from <paramref name="zenith"/> at the top to <paramref name="horizon"/> at the rim and <paramref name="below"/> under it.</summary>
+    /// <summary>
+    /// The inside of a sky dome of radius 0.5: a smooth gradient from <paramref name="horizon"/> at
+    /// the rim to <paramref name="zenith"/> overhead, and <paramref name="below"/> under the rim.
+    /// </summary>
     public void AddDome(in Matrix4x4 m, Color zenith, Color horizon, Color below, int rings = 8, int segments = 16)
     {
+        rings = Math.Max(2, rings);
+        segments = Math.Max(3, segments);
         Vector3 centre = P(m, 0, 0, 0);
         for (int r = 0; r < rings; r++)
         {
             float p0 = MathF.PI * r / rings, p1 = MathF.PI * (r + 1) / rings;
-            float t = (r + 0.5f) / rings;
-            Color col = t < 0.5f ? Color.Lerp(zenith, horizon, MathF.Pow(t * 2f, 1.6f)) : Color.Lerp(horizon, below, Math.Min(1f, (t - 0.5f) * 6f));
+            Color c0 = SkyAt(p0, zenith, horizon, below), c1 = SkyAt(p1, zenith, horizon, below);
             for (int s = 0; s < segments; s++)
             {
                 float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
@@ -182,11 +186,44 @@ public sealed class MeshBuilder
                 Vector3 v01 = P(m, 0.5f * MathF.Sin(p0) * MathF.Cos(a1), 0.5f * MathF.Cos(p0), 0.5f * MathF.Sin(p0) * MathF.Sin(a1));
                 Vector3 v10 = P(m, 0.5f * MathF.Sin(p1) * MathF.Cos(a0), 0.5f * MathF.Cos(p1), 0.5f * MathF.Sin(p1) * MathF.Sin(a0));
                 Vector3 v11 = P(m, 0.5f * MathF.Sin(p1) * MathF.Cos(a1), 0.5f * MathF.Cos(p1), 0.5f * MathF.Sin(p1) * MathF.Sin(a1));
-                if (r > 0) Tri(v00, v01, v11, col, Facing.Inward, centre);
-                if (r < rings - 1) Tri(v00, v11, v10, col, Facing.Inward, centre);
-                else Tri(v00, v01, v10, col, Facing.Inward, centre);
+                if (r > 0) Shaded(v00, v01, v11, c0, c0, c1, centre);
+                if (r < rings - 1) Shaded(v00, v11, v10, c0, c1, c1, centre);
+                else Shaded(v00, v01, v10, c0, c0, c1, centre);
             }
         }
+    }
+
+    // Colour of the sky at polar angle phi (0 overhead): eased so the horizon band stays wide.
+    private static Color SkyAt(float phi, Color zenith, Color horizon, Color below)
+    {
+        float elevation = (MathF.PI / 2f) - phi;
+        if (elevation < 0f) return Color.Lerp(horizon, below, Math.Min(1f, -elevation * 4f));
+        return Color.Lerp(horizon, zenith, MathF.Pow(elevation / (MathF.PI / 2f), 0.55f));
+    }
+
+    // A triangle with a colour per corner, facing the dome's inside.
+    private void Shaded(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc, Vector3 centre)
+    {
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-9f) return;
+        n /= len;
+        if (Vector3.Dot(n, ((a + b + c) / 3f) - centre) > 0)
+        {
+            n = -n;
+            (b, c) = (c, b);
+            (cb, cc) = (cc, cb);
+        }
+
+        _v.Add(a);
+        _v.Add(b);
+        _v.Add(c);
+        _n.Add(n);
+        _n.Add(n);
+        _n.Add(n);
+        _c.Add(ca);
+        _c.Add(cb);
+        _c.Add(cc);
     }
 
     /// <summary>The meshes built so far, split so none passes <see cref="MaxVertices"/>.</summary>

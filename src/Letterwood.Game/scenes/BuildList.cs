@@ -19,5 +19,6 @@ public static class BuildList
         runtime.AddScene(0, MenuScene, Game.MenuScene.Build);
         runtime.AddScene(GameIndex, GameScene, Game.GameScene.Build);
         runtime.AddScene(ShowcaseIndex, ShowcaseScene, Game.ShowcaseScene.Build);
+        RoomCatalog.Register(runtime);
     }
 }
