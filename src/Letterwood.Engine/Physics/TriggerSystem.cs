@@ -5,7 +5,7 @@ namespace Letterwood.Engine;
 /// volumes where one is a trigger is tested, and a pair that overlaps now but did not last frame
 /// is an enter (one that no longer does, an exit). Both objects' listeners hear it.
 /// </summary>
-internal sealed class TriggerSystem : IFrameSystem
+public sealed class TriggerSystem : IFrameSystem
 {
     private static readonly HashSet<long> Touching = new();
     private static readonly HashSet<long> Seen = new();

@@ -7,7 +7,7 @@ namespace Letterwood.Engine;
 /// the game area directly, or, when the camera has active image effects, into a temporary image
 /// that the effects turn into the final one. Temporary images go back to the pool before the UI draws.
 /// </summary>
-internal sealed class CameraRenderSystem : IFrameSystem
+public sealed class CameraRenderSystem : IFrameSystem
 {
     private readonly List<IImageEffect> _effects = new();
 

@@ -34,7 +34,8 @@ public class LiveBackground : Component
     public Kind showing { get; private set; }
 
     /// <summary>Whether the room is to be tried for this chapter now.</summary>
-    public static bool WantsRoom(int chapter) => LiveBackgroundSetting.enabled && RoomCatalog.IsAvailable(chapter);
+    public static bool WantsRoom(int chapter) =>
+        LiveBackgroundSetting.enabled && RoomCatalog.RoomName(chapter) is { } room && SceneManager.HasScene(room) && RoomCatalog.IsAvailable(chapter);
 
     protected override void Start()
     {
