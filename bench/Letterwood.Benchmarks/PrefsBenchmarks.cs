@@ -11,14 +11,14 @@ namespace Letterwood.Benchmarks;
 [MedianColumn]
 public class PrefsBenchmarks
 {
-    private string? folder;
+    private string? _folder;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        folder = Path.Combine(Path.GetTempPath(), "lw-bench-" + Guid.NewGuid().ToString("N"));
-        var store = KeyValueStore.Load(Path.Combine(folder, "prefs.store"));
+        _folder = Path.Combine(Path.GetTempPath(), "lw-bench-" + Guid.NewGuid().ToString("N"));
+        var store = KeyValueStore.Load(Path.Combine(_folder, "prefs.store"));
 
         // A store about the size of a player's after a few chapters.
         for (int i = 0; i < 200; i++)
@@ -32,7 +32,7 @@ public class PrefsBenchmarks
         CPlayerPrefs.SetInt(PrefKeys.CURRENCY, 250);
         for (int i = 0; i < 40; i++)
         {
-            Prefs.SetExtraWords(0, 0, i, new[] { "WORD", "OTHER" });
+            Prefs.SetExtraWords(0, 0, i, ["WORD", "OTHER"]);
         }
 
         _ = Prefs.levelCount;
@@ -41,9 +41,9 @@ public class PrefsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (folder != null && Directory.Exists(folder))
+        if (_folder != null && Directory.Exists(_folder))
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
     }
 

@@ -18,7 +18,7 @@ internal static class GameRun
     /// <summary>The first shipped level (past the tutorial ones) whose wheel has <paramref name="letters"/> letters, or 0.</summary>
     public static int FirstLevelWithLetters(int letters)
     {
-        for (int n = 3; n <= Kestrow.Utils.SHIPPED_LEVEL_COUNT; n++)
+        for (int n = 3; n <= Kestrow.Utils.LevelConfig.LevelConfigs.Count; n++)
         {
             if (LevelText.WheelLetters(Kestrow.Utils.Load(n).GetWord).Length == letters)
             {

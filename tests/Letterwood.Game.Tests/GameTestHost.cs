@@ -12,14 +12,14 @@ public sealed class GameTestHost : IDisposable
 {
     public const double DefaultFrameDelta = 1.0 / 60.0;
 
-    private static bool localizationLoaded;
-    private readonly IDisposable storeScope;
-    private readonly bool previousRethrow;
+    private static bool _localizationLoaded;
+    private readonly IDisposable _storeScope;
+    private readonly bool _previousRethrow;
 
     public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true)
     {
         store = new KeyValueStore();
-        storeScope = Store.Scope(store);
+        _storeScope = Store.Scope(store);
         log = Log.Capture();
         LoadLocalizationOnce();
         // Every test starts in English, whatever the machine's language; a test may switch.
@@ -27,7 +27,7 @@ public sealed class GameTestHost : IDisposable
         BufferScreens.ResetForLaunch();
         backend = new HeadlessBackend(frameDelta);
         runtime = new EngineRuntime(backend);
-        previousRethrow = EngineRuntime.rethrowComponentExceptions;
+        _previousRethrow = EngineRuntime.rethrowComponentExceptions;
         EngineRuntime.rethrowComponentExceptions = rethrowComponentExceptions;
         AudioSystem.Install(runtime);
         TweenSystem.Install(runtime);
@@ -109,19 +109,19 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         runtime.Dispose();
-        EngineRuntime.rethrowComponentExceptions = previousRethrow;
+        EngineRuntime.rethrowComponentExceptions = _previousRethrow;
         log.Dispose();
-        storeScope.Dispose();
+        _storeScope.Dispose();
     }
 
     private static void LoadLocalizationOnce()
     {
-        if (localizationLoaded || Assets.Root is null)
+        if (_localizationLoaded || Assets.Root is null)
         {
             return;
         }
 
         Localization.LoadFolder(Assets.Path("localization"));
-        localizationLoaded = true;
+        _localizationLoaded = true;
     }
 }

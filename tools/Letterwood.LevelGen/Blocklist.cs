@@ -7,8 +7,8 @@ namespace Letterwood.LevelGen;
 /// </summary>
 public sealed class Blocklist
 {
-    readonly HashSet<string> words = new(StringComparer.Ordinal);
-    readonly List<string> fragments = [];
+    readonly HashSet<string> _words = new(StringComparer.Ordinal);
+    readonly List<string> _fragments = [];
 
     public Blocklist(IEnumerable<string> lines)
     {
@@ -23,28 +23,28 @@ public sealed class Blocklist
 
             if (line.Length > 2 && line[0] == '*' && line[^1] == '*')
             {
-                fragments.Add(line[1..^1]);
+                _fragments.Add(line[1..^1]);
             }
             else
             {
-                words.Add(line);
+                _words.Add(line);
             }
         }
     }
 
     public static Blocklist Load(string path) => new(File.ReadAllLines(path));
 
-    public int Count => words.Count + fragments.Count;
+    public int Count => _words.Count + _fragments.Count;
 
     public bool Blocks(string word)
     {
         string w = WordForms.FoldYo(word.ToLowerInvariant());
-        if (words.Contains(w))
+        if (_words.Contains(w))
         {
             return true;
         }
 
-        foreach (string fragment in fragments)
+        foreach (string fragment in _fragments)
         {
             if (w.Contains(fragment, StringComparison.Ordinal))
             {

@@ -7,7 +7,7 @@ namespace Letterwood.LevelGen;
 /// </summary>
 public sealed class HunspellDictionary
 {
-    readonly Dictionary<char, List<SuffixRule>> rules = [];
+    readonly Dictionary<char, List<SuffixRule>> _rules = [];
 
     public HunspellDictionary(string affText, string dicText)
     {
@@ -33,9 +33,9 @@ public sealed class HunspellDictionary
                 }
 
                 char flag = parts[1][0];
-                if (!rules.TryGetValue(flag, out var list))
+                if (!_rules.TryGetValue(flag, out var list))
                 {
-                    rules[flag] = list = [];
+                    _rules[flag] = list = [];
                 }
 
                 list.Add(new SuffixRule(parts[2], parts[3], parts[4]));
@@ -70,7 +70,7 @@ public sealed class HunspellDictionary
         yield return lemma;
         foreach (char flag in flags)
         {
-            if (!rules.TryGetValue(flag, out var list))
+            if (!_rules.TryGetValue(flag, out var list))
             {
                 continue;
             }

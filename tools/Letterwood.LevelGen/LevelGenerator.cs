@@ -79,7 +79,7 @@ public sealed class LevelGenerator(Lexicon lexicon, IReadOnlyList<WheelCandidate
         return rows;
     }
 
-    WheelCandidate? Pick(int entry, LevelTarget t, List<WheelCandidate>[] byLetters, HashSet<string> usedKeys,
+    static WheelCandidate? Pick(int entry, LevelTarget t, List<WheelCandidate>[] byLetters, HashSet<string> usedKeys,
         HashSet<string> usedBoards, Dictionary<string, int> recentWords, SplitMix64 rng)
     {
         int chapter = Chapters.ChapterOf(entry);

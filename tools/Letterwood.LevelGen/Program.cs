@@ -3,8 +3,9 @@ using System.Text;
 using Letterwood.LevelGen;
 
 // Builds the English and Russian level tables from pinned word-list packages and writes
-// assets/localization/levels.csv. Options: --report (print the summary), --check (verify the
-// committed table is exactly what the sources produce, write nothing), --words DIR (also write the
+// assets/localization/levels.csv, with the level list the game builds in
+// (assets/config/GeneralLevelConfig.json). Options: --report (print the summary), --check (verify the
+// committed files are exactly what the sources produce, write nothing), --words DIR (also write the
 // answer and valid word lists per language there, for reviewing the blocklists), --repo DIR, --cache DIR.
 var total = Stopwatch.StartNew();
 bool report = false;
@@ -72,24 +73,35 @@ if (problems.Count > 0)
 }
 
 byte[] table = LevelTable.Encode(LevelTable.Write(runs[0].Rows, runs[1].Rows));
-string output = RepoPaths.TablePath(repo);
+byte[] levelList = LevelTable.Encode(LevelConfigFile.Write(Chapters.EntryCount));
+var outputs = new[] { (Path: RepoPaths.TablePath(repo), Bytes: table), (Path: RepoPaths.LevelConfigPath(repo), Bytes: levelList) };
 if (check)
 {
-    bool same = File.Exists(output) && File.ReadAllBytes(output).AsSpan().SequenceEqual(table);
-    Console.WriteLine(same ? "levels.csv matches the sources" : "levels.csv differs from what the sources produce");
-    if (!same)
+    bool allSame = true;
+    foreach (var (path, bytes) in outputs)
+    {
+        bool same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        string name = Path.GetFileName(path);
+        Console.WriteLine(same ? $"{name} matches the sources" : $"{name} differs from what the sources produce");
+        allSame &= same;
+    }
+
+    if (!allSame)
     {
         return 1;
     }
 }
 else
 {
-    Directory.CreateDirectory(Path.GetDirectoryName(output)!);
-    // Write beside the target and move it in, so an interrupted run never leaves half a table.
-    string temporary = output + ".tmp";
-    File.WriteAllBytes(temporary, table);
-    File.Move(temporary, output, overwrite: true);
-    Console.WriteLine($"wrote {Path.GetRelativePath(repo, output)} ({table.Length} bytes, {Chapters.EntryCount} levels per language)");
+    foreach (var (path, bytes) in outputs)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // Write beside the target and move it in, so an interrupted run never leaves half a file.
+        string temporary = path + ".tmp";
+        File.WriteAllBytes(temporary, bytes);
+        File.Move(temporary, path, overwrite: true);
+        Console.WriteLine($"wrote {Path.GetRelativePath(repo, path)} ({bytes.Length} bytes, {Chapters.EntryCount} levels per language)");
+    }
 }
 
 if (report)

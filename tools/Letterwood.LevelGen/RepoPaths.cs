@@ -22,4 +22,7 @@ public static class RepoPaths
         Path.Combine(ToolFolder(repo), language == "Russian" ? "blocklist.ru.txt" : "blocklist.en.txt");
 
     public static string TablePath(string repo) => Path.Combine(repo, "assets", "localization", "levels.csv");
+
+    /// <summary>The level list built into the game, made with the table.</summary>
+    public static string LevelConfigPath(string repo) => Path.Combine(repo, "assets", "config", "GeneralLevelConfig.json");
 }

@@ -3,11 +3,11 @@ namespace Letterwood.LevelGen;
 /// <summary>A tiny seeded generator of our own, so the tables never depend on a runtime's Random.</summary>
 public sealed class SplitMix64(ulong seed)
 {
-    ulong state = seed;
+    ulong _state = seed;
 
     public ulong Next()
     {
-        ulong z = state += 0x9E3779B97F4A7C15UL;
+        ulong z = _state += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);

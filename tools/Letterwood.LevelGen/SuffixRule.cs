@@ -7,13 +7,13 @@ namespace Letterwood.LevelGen;
 public sealed class SuffixRule
 {
     // Each element of the condition is the set of letters allowed there; Negated flips it.
-    readonly (string Letters, bool Negated, bool Any)[] condition;
+    readonly (string Letters, bool Negated, bool Any)[] _condition;
 
     public SuffixRule(string strip, string add, string condition)
     {
         Strip = strip == "0" ? "" : strip;
         Add = add == "0" ? "" : add;
-        this.condition = ParseCondition(condition);
+        _condition = ParseCondition(condition);
     }
 
     public string Strip { get; }
@@ -22,15 +22,15 @@ public sealed class SuffixRule
 
     public bool AppliesTo(string lemma)
     {
-        if (!lemma.EndsWith(Strip, StringComparison.Ordinal) || lemma.Length < condition.Length)
+        if (!lemma.EndsWith(Strip, StringComparison.Ordinal) || lemma.Length < _condition.Length)
         {
             return false;
         }
 
-        int offset = lemma.Length - condition.Length;
-        for (int i = 0; i < condition.Length; i++)
+        int offset = lemma.Length - _condition.Length;
+        for (int i = 0; i < _condition.Length; i++)
         {
-            var (letters, negated, any) = condition[i];
+            var (letters, negated, any) = _condition[i];
             if (any)
             {
                 continue;

@@ -25,10 +25,22 @@ public sealed class AnimationClip
     {
         get
         {
-            if (_length >= 0f) return _length;
+            if (_length >= 0f)
+            {
+                return _length;
+            }
+
             float l = 0f;
-            foreach (ClipCurve c in _curves) l = MathF.Max(l, c.curve.length);
-            foreach (AnimationEvent e in _events) l = MathF.Max(l, e.time);
+            foreach (ClipCurve c in _curves)
+            {
+                l = MathF.Max(l, c.curve.length);
+            }
+
+            foreach (AnimationEvent e in _events)
+            {
+                l = MathF.Max(l, e.time);
+            }
+
             return l;
         }
         set => _length = value;
@@ -51,7 +63,11 @@ public sealed class AnimationClip
     {
         ArgumentException.ThrowIfNullOrEmpty(functionName);
         int i = _events.Count;
-        while (i > 0 && _events[i - 1].time > time) i--;
+        while (i > 0 && _events[i - 1].time > time)
+        {
+            i--;
+        }
+
         _events.Insert(i, new AnimationEvent(time, functionName));
         return this;
     }

@@ -15,24 +15,53 @@ public sealed class AnimationCurve
     {
         var k = new Keyframe(time, value, interpolation);
         int i = _keys.Count;
-        while (i > 0 && _keys[i - 1].time > time) i--;
-        if (i > 0 && _keys[i - 1].time == time) _keys[i - 1] = k;
-        else _keys.Insert(i, k);
+        while (i > 0 && _keys[i - 1].time > time)
+        {
+            i--;
+        }
+
+        if (i > 0 && _keys[i - 1].time == time)
+        {
+            _keys[i - 1] = k;
+        }
+        else
+        {
+            _keys.Insert(i, k);
+        }
+
         return this;
     }
 
     public float Evaluate(float time)
     {
         int n = _keys.Count;
-        if (n == 0) return 0f;
-        if (time <= _keys[0].time) return _keys[0].value;
-        if (time >= _keys[n - 1].time) return _keys[n - 1].value;
+        if (n == 0)
+        {
+            return 0f;
+        }
+
+        if (time <= _keys[0].time)
+        {
+            return _keys[0].value;
+        }
+
+        if (time >= _keys[n - 1].time)
+        {
+            return _keys[n - 1].value;
+        }
+
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (_keys[mid].time <= time) lo = mid;
-            else hi = mid;
+            if (_keys[mid].time <= time)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
         Keyframe a = _keys[lo];
         Keyframe b = _keys[hi];

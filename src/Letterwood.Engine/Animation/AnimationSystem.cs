@@ -35,7 +35,11 @@ public sealed class AnimationSystem : IFrameSystem
         get
         {
             EngineRuntime rt = EngineRuntime.Require();
-            if (_latest is not null && _latest._runtime == rt) return _latest;
+            if (_latest is not null && _latest._runtime == rt)
+            {
+                return _latest;
+            }
+
             _latest = rt.GetSystem<AnimationSystem>()
                       ?? throw new InvalidOperationException("animation is not installed: call AnimationSystem.Install(runtime) first");
             return _latest;
@@ -50,13 +54,20 @@ public sealed class AnimationSystem : IFrameSystem
     internal void Unregister(IAnimated item)
     {
         int i = _items.IndexOf(item);
-        if (i < 0) return;
+        if (i < 0)
+        {
+            return;
+        }
+
         if (_stepping)
         {
             _items[i] = null;
             _holes++;
         }
-        else _items.RemoveAt(i);
+        else
+        {
+            _items.RemoveAt(i);
+        }
     }
 
     public void Step(EngineRuntime runtime)
@@ -70,7 +81,11 @@ public sealed class AnimationSystem : IFrameSystem
             for (int i = 0; i < n; i++)
             {
                 IAnimated? a = _items[i];
-                if (a is null) continue;
+                if (a is null)
+                {
+                    continue;
+                }
+
                 try
                 {
                     a.StepAnimation(game, real);

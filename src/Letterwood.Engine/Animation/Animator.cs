@@ -30,7 +30,10 @@ public sealed class Animator : Component, IAnimated
             _controller = value;
             _isBound = false;
             _state = null;
-            if (gameObject is not null && isActiveAndEnabled) EnsureBound();
+            if (gameObject is not null && isActiveAndEnabled)
+            {
+                EnsureBound();
+            }
         }
     }
 
@@ -99,17 +102,28 @@ public sealed class Animator : Component, IAnimated
 
     protected override void OnEnable()
     {
-        if (_registered) return;
+        if (_registered)
+        {
+            return;
+        }
+
         AnimationSystem.Current.Register(this);
         _registered = true;
     }
 
     protected override void OnDisable()
     {
-        if (!_registered) return;
+        if (!_registered)
+        {
+            return;
+        }
+
         _registered = false;
         EngineRuntime? rt = EngineRuntime.Current;
-        if (rt?.GetSystem<AnimationSystem>() is { } system) system.Unregister(this);
+        if (rt?.GetSystem<AnimationSystem>() is { } system)
+        {
+            system.Unregister(this);
+        }
     }
 
     /// <summary>Binds clips and events again, for states or receivers added after the first use.</summary>
@@ -128,25 +142,43 @@ public sealed class Animator : Component, IAnimated
 
     private void EnsureBound()
     {
-        if (_isBound || _controller is null || gameObject is null) return;
+        if (_isBound || _controller is null || gameObject is null)
+        {
+            return;
+        }
+
         _isBound = true;
         IAnimationEventReceiver[] receivers = gameObject.GetComponents<IAnimationEventReceiver>();
         IReadOnlyList<AnimatorState> states = _controller.states;
         _bound = new BoundClip?[states.Count];
         for (int i = 0; i < states.Count; i++)
-            if (states[i].clip is { } clip) _bound[i] = new BoundClip(clip, transform, receivers, gameObject.name);
+        {
+            if (states[i].clip is { } clip)
+            {
+                _bound[i] = new BoundClip(clip, transform, receivers, gameObject.name);
+            }
+        }
+
         foreach (AnimatorTransition t in _controller.transitions)
         {
             if (_controller.FindState(t.to) is null || (t.from is not null && _controller.FindState(t.from) is null))
+            {
                 Fail("a transition of the animator on '" + gameObject.name + "' names a state it does not have: " + (t.from ?? "any") + " -> " + t.to);
+            }
         }
-        if (_state is null && _controller.defaultState is { } d && _controller.FindState(d) is { } first) Enter(first, 0f);
+        if (_state is null && _controller.defaultState is { } d && _controller.FindState(d) is { } first)
+        {
+            Enter(first, 0f);
+        }
     }
 
     private static void Fail(string message)
     {
         Log.Error(message);
-        if (EngineRuntime.rethrowComponentExceptions) throw new InvalidOperationException(message);
+        if (EngineRuntime.rethrowComponentExceptions)
+        {
+            throw new InvalidOperationException(message);
+        }
     }
 
     private void Enter(AnimatorState s, float time)
@@ -162,7 +194,11 @@ public sealed class Animator : Component, IAnimated
     void IAnimated.StepAnimation(float gameDelta, float realDelta)
     {
         EnsureBound();
-        if (_state is null) return;
+        if (_state is null)
+        {
+            return;
+        }
+
         if (!_entryPending)
         {
             float dt = (useUnscaledTime ? realDelta : gameDelta) * speed * _state.speed;
@@ -173,8 +209,15 @@ public sealed class Animator : Component, IAnimated
         // between each other at time 0 from locking the frame.
         for (int guard = 0; guard < 8 && !destroyed; guard++)
         {
-            while (_entryPending && !destroyed) RunEntry();
-            if (destroyed || !CheckTransitions()) break;
+            while (_entryPending && !destroyed)
+            {
+                RunEntry();
+            }
+
+            if (destroyed || !CheckTransitions())
+            {
+                break;
+            }
         }
     }
 
@@ -182,17 +225,32 @@ public sealed class Animator : Component, IAnimated
     {
         _entryPending = false;
         BoundClip? b = _bound[_state!.index];
-        if (b is null) return;
+        if (b is null)
+        {
+            return;
+        }
+
         int serial = _serial;
         // Events exactly at the entry time run now; later ones as time passes.
         var events = b.clip.events;
         for (int i = 0; i < events.Count; i++)
         {
             float et = events[i].time;
-            if (et < _time - 1e-6f) continue;
-            if (et > _time + 1e-6f) break;
+            if (et < _time - 1e-6f)
+            {
+                continue;
+            }
+
+            if (et > _time + 1e-6f)
+            {
+                break;
+            }
+
             Fire(b, i);
-            if (_serial != serial || destroyed) return;
+            if (_serial != serial || destroyed)
+            {
+                return;
+            }
         }
         b.Sample(_time);
     }
@@ -208,7 +266,11 @@ public sealed class Animator : Component, IAnimated
         if (b is null || len <= 0f)
         {
             b?.Sample(0f);
-            if (state.next is not null && (state.clip is null || !state.clip.loop)) GoNext(state);
+            if (state.next is not null && (state.clip is null || !state.clip.loop))
+            {
+                GoNext(state);
+            }
+
             return;
         }
         if (b.clip.loop)
@@ -219,16 +281,26 @@ public sealed class Animator : Component, IAnimated
             {
                 float lo = prev - k * len;
                 float hi = _time - k * len;
-                if (!FireBetween(b, lo, hi, serial)) return;
+                if (!FireBetween(b, lo, hi, serial))
+                {
+                    return;
+                }
             }
             float local = _time - last * len;
             b.Sample(local);
             return;
         }
         float end = MathF.Min(_time, len);
-        if (prev < len && !FireBetween(b, prev, end, serial)) return;
+        if (prev < len && !FireBetween(b, prev, end, serial))
+        {
+            return;
+        }
+
         b.Sample(end);
-        if (_time >= len && state.next is not null) GoNext(state);
+        if (_time >= len && state.next is not null)
+        {
+            GoNext(state);
+        }
     }
 
     /// <summary>Fires the events with lo &lt; time ≤ hi; false when an event changed the state or ended the animator.</summary>
@@ -238,10 +310,21 @@ public sealed class Animator : Component, IAnimated
         for (int i = 0; i < events.Count; i++)
         {
             float et = events[i].time;
-            if (et <= lo) continue;
-            if (et > hi) break;
+            if (et <= lo)
+            {
+                continue;
+            }
+
+            if (et > hi)
+            {
+                break;
+            }
+
             Fire(b, i);
-            if (_serial != serial || destroyed || !isActiveAndEnabled) return false;
+            if (_serial != serial || destroyed || !isActiveAndEnabled)
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -249,7 +332,11 @@ public sealed class Animator : Component, IAnimated
     private void Fire(BoundClip b, int i)
     {
         Action? handler = b.events[i];
-        if (handler is null) return;
+        if (handler is null)
+        {
+            return;
+        }
+
         try
         {
             handler();
@@ -283,15 +370,45 @@ public sealed class Animator : Component, IAnimated
             {
                 AnimatorTransition t = list[i];
                 bool any = t.from is null;
-                if (any != (pass == 0)) continue;
-                if (!any && t.from != _state!.name) continue;
-                if (any && !t.canTransitionToSelf && t.to == _state!.name) continue;
-                if (!Holds(t)) continue;
-                if (t.trigger is not null) _triggers.Remove(t.trigger);
+                if (any != (pass == 0))
+                {
+                    continue;
+                }
+
+                if (!any && t.from != _state!.name)
+                {
+                    continue;
+                }
+
+                if (any && !t.canTransitionToSelf && t.to == _state!.name)
+                {
+                    continue;
+                }
+
+                if (!Holds(t))
+                {
+                    continue;
+                }
+
+                if (t.trigger is not null)
+                {
+                    _triggers.Remove(t.trigger);
+                }
+
                 for (int c = 0; c < t.conditions.Count; c++)
-                    if (t.conditions[c].mode == AnimatorConditionMode.If) _triggers.Remove(t.conditions[c].parameter);
+                {
+                    if (t.conditions[c].mode == AnimatorConditionMode.If)
+                    {
+                        _triggers.Remove(t.conditions[c].parameter);
+                    }
+                }
+
                 AnimatorState? target = _controller.FindState(t.to);
-                if (target is null) return false;
+                if (target is null)
+                {
+                    return false;
+                }
+
                 Enter(target, 0f);
                 return true;
             }
@@ -301,8 +418,16 @@ public sealed class Animator : Component, IAnimated
 
     private bool Holds(AnimatorTransition t)
     {
-        if (t.trigger is not null && !_triggers.Contains(t.trigger)) return false;
-        if (t.hasExitTime && normalizedTime < t.exitTime - 1e-5f) return false;
+        if (t.trigger is not null && !_triggers.Contains(t.trigger))
+        {
+            return false;
+        }
+
+        if (t.hasExitTime && normalizedTime < t.exitTime - 1e-5f)
+        {
+            return false;
+        }
+
         for (int i = 0; i < t.conditions.Count; i++)
         {
             AnimatorCondition c = t.conditions[i];
@@ -316,7 +441,10 @@ public sealed class Animator : Component, IAnimated
                 AnimatorConditionMode.Equals => v == c.threshold,
                 _ => v != c.threshold,
             };
-            if (!ok) return false;
+            if (!ok)
+            {
+                return false;
+            }
         }
         return true;
     }

@@ -18,7 +18,11 @@ public sealed class AnimatorController
     public AnimatorState AddState(string name, AnimationClip? clip = null, string? next = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (FindState(name) is not null) throw new InvalidOperationException("state '" + name + "' already exists");
+        if (FindState(name) is not null)
+        {
+            throw new InvalidOperationException("state '" + name + "' already exists");
+        }
+
         var s = new AnimatorState(name, clip, next, _states.Count);
         _states.Add(s);
         defaultState ??= name;
@@ -43,7 +47,13 @@ public sealed class AnimatorController
     public AnimatorState? FindState(string name)
     {
         for (int i = 0; i < _states.Count; i++)
-            if (_states[i].name == name) return _states[i];
+        {
+            if (_states[i].name == name)
+            {
+                return _states[i];
+            }
+        }
+
         return null;
     }
 }

@@ -34,12 +34,21 @@ internal sealed class BoundClip
             string fn = clip.events[i].functionName;
             Action? handler = null;
             foreach (IAnimationEventReceiver r in receivers)
-                if (r.TryGetAnimationEvent(fn, out Action? a)) handler += a;
+            {
+                if (r.TryGetAnimationEvent(fn, out Action? a))
+                {
+                    handler += a;
+                }
+            }
+
             if (handler is null)
             {
                 string message = "Animation event '" + fn + "' of clip '" + clip.name + "' has no receiver on '" + ownerName + "'";
                 Log.Error(message);
-                if (EngineRuntime.rethrowComponentExceptions) throw new InvalidOperationException(message);
+                if (EngineRuntime.rethrowComponentExceptions)
+                {
+                    throw new InvalidOperationException(message);
+                }
             }
             events[i] = handler;
         }
@@ -47,6 +56,9 @@ internal sealed class BoundClip
 
     internal void Sample(float time)
     {
-        for (int i = 0; i < targets.Length; i++) targets[i].Write(curves[i].Evaluate(time));
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i].Write(curves[i].Evaluate(time));
+        }
     }
 }

@@ -18,8 +18,16 @@ internal struct CurveTarget
     {
         target = default;
         Transform? t = path.Length == 0 ? root : root.Find(path);
-        if (t is null && searchByName) t = FindByName(root, path);
-        if (t is null) return "no object at '" + path + "'";
+        if (t is null && searchByName)
+        {
+            t = FindByName(root, path);
+        }
+
+        if (t is null)
+        {
+            return "no object at '" + path + "'";
+        }
+
         target.transform = t;
         target.property = property;
         switch (property)
@@ -28,11 +36,19 @@ internal struct CurveTarget
                 return "'" + t.name + "' has no rect transform";
             case ClipProperty.Alpha:
                 target.fade = t.gameObject.GetComponent<IFadeTarget>();
-                if (target.fade is null) return "'" + t.name + "' has nothing that fades";
+                if (target.fade is null)
+                {
+                    return "'" + t.name + "' has nothing that fades";
+                }
+
                 break;
             case ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB or ClipProperty.ColorA:
                 target.colorTarget = t.gameObject.GetComponent<IColorTarget>();
-                if (target.colorTarget is null) return "'" + t.name + "' has no colour";
+                if (target.colorTarget is null)
+                {
+                    return "'" + t.name + "' has no colour";
+                }
+
                 break;
         }
         return null;
@@ -43,9 +59,16 @@ internal struct CurveTarget
         for (int i = 0; i < t.childCount; i++)
         {
             Transform c = t.GetChild(i);
-            if (c.name == name) return c;
+            if (c.name == name)
+            {
+                return c;
+            }
+
             Transform? deeper = FindByName(c, name);
-            if (deeper is not null) return deeper;
+            if (deeper is not null)
+            {
+                return deeper;
+            }
         }
         return null;
     }
@@ -78,102 +101,170 @@ internal struct CurveTarget
 
     internal readonly void Write(float v)
     {
-        if (!IsAlive) return;
+        if (!IsAlive)
+        {
+            return;
+        }
+
         switch (property)
         {
             case ClipProperty.LocalPositionX:
                 {
                     Vector3 p = transform.localPosition;
-                    if (p.X != v) transform.localPosition = p with { X = v };
+                    if (p.X != v)
+                    {
+                        transform.localPosition = p with { X = v };
+                    }
+
                     break;
                 }
             case ClipProperty.LocalPositionY:
                 {
                     Vector3 p = transform.localPosition;
-                    if (p.Y != v) transform.localPosition = p with { Y = v };
+                    if (p.Y != v)
+                    {
+                        transform.localPosition = p with { Y = v };
+                    }
+
                     break;
                 }
             case ClipProperty.LocalPositionZ:
                 {
                     Vector3 p = transform.localPosition;
-                    if (p.Z != v) transform.localPosition = p with { Z = v };
+                    if (p.Z != v)
+                    {
+                        transform.localPosition = p with { Z = v };
+                    }
+
                     break;
                 }
             case ClipProperty.AnchoredPositionX:
                 {
                     var rt = (RectTransform)transform;
                     Vector2 p = rt.anchoredPosition;
-                    if (p.X != v) rt.anchoredPosition = p with { X = v };
+                    if (p.X != v)
+                    {
+                        rt.anchoredPosition = p with { X = v };
+                    }
+
                     break;
                 }
             case ClipProperty.AnchoredPositionY:
                 {
                     var rt = (RectTransform)transform;
                     Vector2 p = rt.anchoredPosition;
-                    if (p.Y != v) rt.anchoredPosition = p with { Y = v };
+                    if (p.Y != v)
+                    {
+                        rt.anchoredPosition = p with { Y = v };
+                    }
+
                     break;
                 }
             case ClipProperty.LocalScaleX:
                 {
                     Vector3 s = transform.localScale;
-                    if (s.X != v) transform.localScale = s with { X = v };
+                    if (s.X != v)
+                    {
+                        transform.localScale = s with { X = v };
+                    }
+
                     break;
                 }
             case ClipProperty.LocalScaleY:
                 {
                     Vector3 s = transform.localScale;
-                    if (s.Y != v) transform.localScale = s with { Y = v };
+                    if (s.Y != v)
+                    {
+                        transform.localScale = s with { Y = v };
+                    }
+
                     break;
                 }
             case ClipProperty.LocalScaleZ:
                 {
                     Vector3 s = transform.localScale;
-                    if (s.Z != v) transform.localScale = s with { Z = v };
+                    if (s.Z != v)
+                    {
+                        transform.localScale = s with { Z = v };
+                    }
+
                     break;
                 }
             case ClipProperty.LocalScale:
                 {
                     var s = new Vector3(v);
-                    if (transform.localScale != s) transform.localScale = s;
+                    if (transform.localScale != s)
+                    {
+                        transform.localScale = s;
+                    }
+
                     break;
                 }
             case ClipProperty.LocalEulerZ:
                 {
                     Vector3 e = transform.localEulerAngles;
-                    if (MathF.Abs(Tweener.DeltaAngle(e.Z, v)) > 1e-4f) transform.localEulerAngles = e with { Z = v };
+                    if (MathF.Abs(Tweener.DeltaAngle(e.Z, v)) > 1e-4f)
+                    {
+                        transform.localEulerAngles = e with { Z = v };
+                    }
+
                     break;
                 }
             case ClipProperty.Alpha:
-                if (fade!.alpha != v) fade.alpha = v;
+                if (fade!.alpha != v)
+                {
+                    fade.alpha = v;
+                }
+
                 break;
             case ClipProperty.ColorR:
                 {
                     Color c = colorTarget!.color;
-                    if (c.r != v) colorTarget.color = c with { r = v };
+                    if (c.r != v)
+                    {
+                        colorTarget.color = c with { r = v };
+                    }
+
                     break;
                 }
             case ClipProperty.ColorG:
                 {
                     Color c = colorTarget!.color;
-                    if (c.g != v) colorTarget.color = c with { g = v };
+                    if (c.g != v)
+                    {
+                        colorTarget.color = c with { g = v };
+                    }
+
                     break;
                 }
             case ClipProperty.ColorB:
                 {
                     Color c = colorTarget!.color;
-                    if (c.b != v) colorTarget.color = c with { b = v };
+                    if (c.b != v)
+                    {
+                        colorTarget.color = c with { b = v };
+                    }
+
                     break;
                 }
             case ClipProperty.ColorA:
                 {
                     Color c = colorTarget!.color;
-                    if (c.a != v) colorTarget.color = c with { a = v };
+                    if (c.a != v)
+                    {
+                        colorTarget.color = c with { a = v };
+                    }
+
                     break;
                 }
             case ClipProperty.Active:
                 {
                     bool on = v >= 0.5f;
-                    if (transform.gameObject.activeSelf != on) transform.gameObject.SetActive(on);
+                    if (transform.gameObject.activeSelf != on)
+                    {
+                        transform.gameObject.SetActive(on);
+                    }
+
                     break;
                 }
         }

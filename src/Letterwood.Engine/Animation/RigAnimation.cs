@@ -26,9 +26,17 @@ public sealed class RigAnimation
     {
         get
         {
-            if (_duration >= 0f) return _duration;
+            if (_duration >= 0f)
+            {
+                return _duration;
+            }
+
             float d = 0f;
-            foreach (ClipCurve c in _curves) d = MathF.Max(d, c.curve.length);
+            foreach (ClipCurve c in _curves)
+            {
+                d = MathF.Max(d, c.curve.length);
+            }
+
             return d;
         }
         set => _duration = value;

@@ -51,7 +51,11 @@ public sealed class RigAnimator : Component, IAnimated
     public RigTrackEntry? Play(string name, int playCount = -1, int track = 0)
     {
         RigTrackEntry? e = NewEntry(name, playCount, track, 0f);
-        if (e is null) return null;
+        if (e is null)
+        {
+            return null;
+        }
+
         EnsureTrack(track);
         Chain(e, _tracks[track]);
         _tracks[track] = e;
@@ -65,7 +69,11 @@ public sealed class RigAnimator : Component, IAnimated
     public RigTrackEntry? AddAnimation(int track, string name, bool loop, float delay)
     {
         RigTrackEntry? e = NewEntry(name, loop ? 0 : 1, track, MathF.Max(0f, delay));
-        if (e is null) return null;
+        if (e is null)
+        {
+            return null;
+        }
+
         EnsureTrack(track);
         RigTrackEntry? current = _tracks[track];
         if (current is null || (current.isComplete && _queues[track].Count == 0))
@@ -73,7 +81,11 @@ public sealed class RigAnimator : Component, IAnimated
             Chain(e, current);
             _tracks[track] = e;
         }
-        else _queues[track].Add(e);
+        else
+        {
+            _queues[track].Add(e);
+        }
+
         return e;
     }
 
@@ -83,30 +95,48 @@ public sealed class RigAnimator : Component, IAnimated
 
     public void ClearTrack(int track)
     {
-        if (track < 0 || track >= _tracks.Count) return;
+        if (track < 0 || track >= _tracks.Count)
+        {
+            return;
+        }
+
         _tracks[track] = null;
         _queues[track].Clear();
     }
 
     public void ClearTracks()
     {
-        for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            ClearTrack(i);
+        }
     }
 
     protected override void Start() => EnsureBound();
 
     protected override void OnEnable()
     {
-        if (_registered) return;
+        if (_registered)
+        {
+            return;
+        }
+
         AnimationSystem.Current.Register(this);
         _registered = true;
     }
 
     protected override void OnDisable()
     {
-        if (!_registered) return;
+        if (!_registered)
+        {
+            return;
+        }
+
         _registered = false;
-        if (EngineRuntime.Current?.GetSystem<AnimationSystem>() is { } system) system.Unregister(this);
+        if (EngineRuntime.Current?.GetSystem<AnimationSystem>() is { } system)
+        {
+            system.Unregister(this);
+        }
     }
 
     private RigTrackEntry? NewEntry(string name, int playCount, int track, float delay)
@@ -119,7 +149,11 @@ public sealed class RigAnimator : Component, IAnimated
             Log.Warning("Rig on '" + gameObject.name + "' has no animation '" + name + "'");
             return null;
         }
-        if (playCount < 0) playCount = Math.Max(0, anim.defaultPlayCount);
+        if (playCount < 0)
+        {
+            playCount = Math.Max(0, anim.defaultPlayCount);
+        }
+
         return new RigTrackEntry(anim, track, playCount, delay, _channelMaps[anim]);
     }
 
@@ -134,7 +168,11 @@ public sealed class RigAnimator : Component, IAnimated
 
     private void EnsureBound()
     {
-        if (_isBound || _data is null || gameObject is null) return;
+        if (_isBound || _data is null || gameObject is null)
+        {
+            return;
+        }
+
         _isBound = true;
         _channels.Clear();
         _channelMaps.Clear();
@@ -170,34 +208,64 @@ public sealed class RigAnimator : Component, IAnimated
     private int IndexOf(CurveTarget t)
     {
         for (int i = 0; i < _channels.Count; i++)
-            if (_channels[i].transform == t.transform && _channels[i].property == t.property) return i;
+        {
+            if (_channels[i].transform == t.transform && _channels[i].property == t.property)
+            {
+                return i;
+            }
+        }
+
         return -1;
     }
 
     void IAnimated.StepAnimation(float gameDelta, float realDelta)
     {
         EnsureBound();
-        if (!_isBound) return;
+        if (!_isBound)
+        {
+            return;
+        }
+
         float dt = gameDelta * timeScale;
         for (int i = 0; i < _tracks.Count; i++)
         {
             RigTrackEntry? e = _tracks[i];
-            if (e is null) continue;
+            if (e is null)
+            {
+                continue;
+            }
+
             Advance(i, e, dt);
-            if (destroyed) return;
+            if (destroyed)
+            {
+                return;
+            }
         }
         Array.Copy(_setup, _values, _setup.Length);
         for (int i = 0; i < _tracks.Count; i++)
         {
             RigTrackEntry? e = _tracks[i];
-            if (e is null) continue;
+            if (e is null)
+            {
+                continue;
+            }
+
             if (e.delayLeft > 0f)
             {
-                if (e.previous is { } p) Pose(p);
+                if (e.previous is { } p)
+                {
+                    Pose(p);
+                }
             }
-            else Pose(e);
+            else
+            {
+                Pose(e);
+            }
         }
-        for (int i = 0; i < _channels.Count; i++) _channels[i].Write(_values[i]);
+        for (int i = 0; i < _channels.Count; i++)
+        {
+            _channels[i].Write(_values[i]);
+        }
     }
 
     private void Advance(int track, RigTrackEntry e, float dt)
@@ -205,11 +273,19 @@ public sealed class RigAnimator : Component, IAnimated
         if (e.delayLeft > 0f)
         {
             e.delayLeft -= dt;
-            if (e.delayLeft > 0f) return;
+            if (e.delayLeft > 0f)
+            {
+                return;
+            }
+
             dt = -e.delayLeft;
             e.delayLeft = 0f;
         }
-        if (e.isComplete) return;
+        if (e.isComplete)
+        {
+            return;
+        }
+
         float len = e.animation.duration;
         e.time += dt * e.timeScale;
         // A zero-length animation finishes one pass per frame rather than spinning.
@@ -223,10 +299,22 @@ public sealed class RigAnimator : Component, IAnimated
                 e.time = len;
                 e.isComplete = true;
             }
-            else e.time = len > 0f ? e.time - len : 0f;
+            else
+            {
+                e.time = len > 0f ? e.time - len : 0f;
+            }
+
             Raise(passComplete, e);
-            if (last || e.playCount == 0) Raise(complete, e);
-            if (_tracks[track] != e || destroyed) return;
+            if (last || e.playCount == 0)
+            {
+                Raise(complete, e);
+            }
+
+            if (_tracks[track] != e || destroyed)
+            {
+                return;
+            }
+
             if (last || _queues[track].Count > 0)
             {
                 StartNext(track, e);
@@ -238,7 +326,11 @@ public sealed class RigAnimator : Component, IAnimated
     private void StartNext(int track, RigTrackEntry finished)
     {
         List<RigTrackEntry> queue = _queues[track];
-        if (queue.Count == 0) return;
+        if (queue.Count == 0)
+        {
+            return;
+        }
+
         RigTrackEntry next = queue[0];
         queue.RemoveAt(0);
         // The finished play's last frame is held while the next one waits out its delay.
@@ -250,7 +342,11 @@ public sealed class RigAnimator : Component, IAnimated
     // Only the play just before is kept (for its held pose), so a long session builds no chain.
     private static void Chain(RigTrackEntry next, RigTrackEntry? before)
     {
-        if (before is not null) before.previous = null;
+        if (before is not null)
+        {
+            before.previous = null;
+        }
+
         next.previous = before;
     }
 
@@ -261,13 +357,20 @@ public sealed class RigAnimator : Component, IAnimated
         for (int i = 0; i < e.channels.Length; i++)
         {
             int c = e.channels[i];
-            if (c >= 0) _values[c] = curves[i].curve.Evaluate(t);
+            if (c >= 0)
+            {
+                _values[c] = curves[i].curve.Evaluate(t);
+            }
         }
     }
 
     private static void Raise(Action<RigTrackEntry>? handler, RigTrackEntry e)
     {
-        if (handler is null) return;
+        if (handler is null)
+        {
+            return;
+        }
+
         try
         {
             handler(e);

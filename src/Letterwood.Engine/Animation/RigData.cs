@@ -10,7 +10,11 @@ public sealed class RigData
     public RigData Add(RigAnimation animation)
     {
         ArgumentNullException.ThrowIfNull(animation);
-        if (Find(animation.name) is not null) throw new InvalidOperationException("rig animation '" + animation.name + "' already exists");
+        if (Find(animation.name) is not null)
+        {
+            throw new InvalidOperationException("rig animation '" + animation.name + "' already exists");
+        }
+
         _animations.Add(animation);
         return this;
     }
@@ -18,7 +22,13 @@ public sealed class RigData
     public RigAnimation? Find(string name)
     {
         for (int i = 0; i < _animations.Count; i++)
-            if (_animations[i].name == name) return _animations[i];
+        {
+            if (_animations[i].name == name)
+            {
+                return _animations[i];
+            }
+        }
+
         return null;
     }
 }

@@ -16,7 +16,7 @@ public static class Assets
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, FontAsset?> Fonts = new(StringComparer.Ordinal);
-    private static string? root;
+    private static string? _root;
 
     /// <summary>The assets folder (full path); null when none can be found.</summary>
     public static string? Root
@@ -25,7 +25,7 @@ public static class Assets
         {
             lock (Gate)
             {
-                return root ??= FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+                return _root ??= FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
             }
         }
     }
@@ -35,7 +35,7 @@ public static class Assets
     {
         lock (Gate)
         {
-            root = folder is null ? null : System.IO.Path.GetFullPath(folder);
+            _root = folder is null ? null : System.IO.Path.GetFullPath(folder);
             Textures.Clear();
             Fonts.Clear();
         }

@@ -64,7 +64,11 @@ public sealed class AudioClip : IDisposable
 
     public void Dispose()
     {
-        if (!_hasWave) return;
+        if (!_hasWave)
+        {
+            return;
+        }
+
         _hasWave = false;
         Raylib.UnloadWave(_wave);
     }

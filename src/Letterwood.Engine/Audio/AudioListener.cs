@@ -21,7 +21,11 @@ public static class AudioListener
         get => _pause;
         set
         {
-            if (_pause == value) return;
+            if (_pause == value)
+            {
+                return;
+            }
+
             _pause = value;
             AudioSystem.current?.ApplyPause(value);
         }

@@ -19,7 +19,11 @@ public sealed class AudioSource : Component
         get => _clip;
         set
         {
-            if (_clip == value) return;
+            if (_clip == value)
+            {
+                return;
+            }
+
             Stop();
             _voice?.Dispose();
             _voice = null;
@@ -33,7 +37,10 @@ public sealed class AudioSource : Component
         set
         {
             _loop = value;
-            if (_voice is not null) _voice.loop = value;
+            if (_voice is not null)
+            {
+                _voice.loop = value;
+            }
         }
     }
 
@@ -66,7 +73,10 @@ public sealed class AudioSource : Component
 
     protected override void Awake()
     {
-        if (playOnAwake) Play();
+        if (playOnAwake)
+        {
+            Play();
+        }
     }
 
     protected override void OnEnable() => AudioSystem.current?.Register(this);
@@ -81,20 +91,35 @@ public sealed class AudioSource : Component
     {
         _voice?.Dispose();
         _voice = null;
-        foreach (IAudioVoice v in _oneShots) v.Dispose();
+        foreach (IAudioVoice v in _oneShots)
+        {
+            v.Dispose();
+        }
+
         _oneShots.Clear();
     }
 
     public void Play()
     {
         _delayLeft = -1f;
-        if (_clip is null) return;
+        if (_clip is null)
+        {
+            return;
+        }
+
         IAudioVoice? v = EnsureVoice();
-        if (v is null) return;
+        if (v is null)
+        {
+            return;
+        }
+
         v.loop = _loop;
         ApplyVolume();
         v.Play();
-        if (AudioListener.pause) v.Pause();
+        if (AudioListener.pause)
+        {
+            v.Pause();
+        }
     }
 
     /// <summary>Starts after <paramref name="delay"/> real seconds.</summary>
@@ -117,9 +142,17 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip once over whatever this source plays; its volume is scaled by the source's.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null)
+        {
+            return;
+        }
+
         IAudioDevice? device = AudioSystem.current?.device;
-        if (device is null) return;
+        if (device is null)
+        {
+            return;
+        }
+
         IAudioVoice v = device.CreateVoice(oneShot);
         v.volume = _mute ? 0f : _volume * volumeScale;
         v.Play();
@@ -131,11 +164,18 @@ public sealed class AudioSource : Component
         if (_delayLeft >= 0f && !AudioListener.pause)
         {
             _delayLeft -= realDelta;
-            if (_delayLeft < 0f) Play();
+            if (_delayLeft < 0f)
+            {
+                Play();
+            }
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            if (_oneShots[i].isPlaying) continue;
+            if (_oneShots[i].isPlaying)
+            {
+                continue;
+            }
+
             _oneShots[i].Dispose();
             _oneShots.RemoveAt(i);
         }
@@ -143,20 +183,43 @@ public sealed class AudioSource : Component
 
     internal void SetPaused(bool paused)
     {
-        if (paused) { _voice?.Pause(); foreach (IAudioVoice v in _oneShots) v.Pause(); }
-        else { _voice?.Resume(); foreach (IAudioVoice v in _oneShots) v.Resume(); }
+        if (paused)
+        {
+            _voice?.Pause(); foreach (IAudioVoice v in _oneShots)
+            {
+                v.Pause();
+            }
+        }
+        else
+        {
+            _voice?.Resume(); foreach (IAudioVoice v in _oneShots)
+            {
+                v.Resume();
+            }
+        }
     }
 
     internal void ApplyVolume()
     {
-        if (_voice is not null) _voice.volume = _mute ? 0f : _volume;
+        if (_voice is not null)
+        {
+            _voice.volume = _mute ? 0f : _volume;
+        }
     }
 
     private IAudioVoice? EnsureVoice()
     {
-        if (_voice is not null) return _voice;
+        if (_voice is not null)
+        {
+            return _voice;
+        }
+
         IAudioDevice? device = AudioSystem.current?.device;
-        if (device is null || _clip is null) return null;
+        if (device is null || _clip is null)
+        {
+            return null;
+        }
+
         _voice = device.CreateVoice(_clip);
         return _voice;
     }

@@ -26,7 +26,10 @@ public sealed class AudioSystem : IFrameSystem
 
     internal void Register(AudioSource s)
     {
-        if (!_sources.Contains(s)) _sources.Add(s);
+        if (!_sources.Contains(s))
+        {
+            _sources.Add(s);
+        }
     }
 
     internal void Unregister(AudioSource s) => _sources.Remove(s);
@@ -35,17 +38,32 @@ public sealed class AudioSystem : IFrameSystem
 
     internal void ApplyPause(bool paused)
     {
-        for (int i = 0; i < _sources.Count; i++) _sources[i].SetPaused(paused);
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].SetPaused(paused);
+        }
     }
 
     public void Step(EngineRuntime runtime)
     {
-        if (runtime.hasQuit) return;
+        if (runtime.hasQuit)
+        {
+            return;
+        }
+
         float dt = Time.unscaledDeltaTime;
-        if (!AudioListener.pause) device.Update(dt);
+        if (!AudioListener.pause)
+        {
+            device.Update(dt);
+        }
+
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
-            if (i >= _sources.Count) continue;
+            if (i >= _sources.Count)
+            {
+                continue;
+            }
+
             _sources[i].Tick(dt);
         }
     }

@@ -54,8 +54,16 @@ public sealed class InputState
     public void SetKey(KeyCode k, bool held)
     {
         int i = (int)k;
-        if (held && !_keysHeld[i]) _keysPressed[i] = true;
-        if (!held && _keysHeld[i]) _keysReleased[i] = true;
+        if (held && !_keysHeld[i])
+        {
+            _keysPressed[i] = true;
+        }
+
+        if (!held && _keysHeld[i])
+        {
+            _keysReleased[i] = true;
+        }
+
         _keysHeld[i] = held;
     }
 
@@ -68,6 +76,9 @@ public sealed class InputState
 
     public void AddChar(int codepoint)
     {
-        if (charCount < MaxChars) _chars[charCount++] = codepoint;
+        if (charCount < MaxChars)
+        {
+            _chars[charCount++] = codepoint;
+        }
     }
 }

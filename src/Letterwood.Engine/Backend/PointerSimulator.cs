@@ -20,7 +20,13 @@ public sealed class PointerSimulator
     public void MoveTo(Vector2 p) { active = true; position = p; }
     public void Press(Vector2 p) { active = true; position = p; held = true; }
     public void Release() { held = false; }
-    public void Type(string text) { foreach (char ch in text) _chars.Enqueue(ch); }
+    public void Type(string text)
+    {
+        foreach (char ch in text)
+        {
+            _chars.Enqueue(ch);
+        }
+    }
     public void TapKey(KeyCode k) => _keys.Enqueue(k);
 
     /// <summary>Turns the mouse wheel by some steps (positive away from the user) in the next frame.</summary>
@@ -28,9 +34,21 @@ public sealed class PointerSimulator
 
     internal void Apply(InputState state)
     {
-        if (active) state.SetPointer(position, held);
-        while (_chars.Count > 0) state.AddChar(_chars.Dequeue());
-        while (_keys.Count > 0) state.TapKey(_keys.Dequeue());
+        if (active)
+        {
+            state.SetPointer(position, held);
+        }
+
+        while (_chars.Count > 0)
+        {
+            state.AddChar(_chars.Dequeue());
+        }
+
+        while (_keys.Count > 0)
+        {
+            state.TapKey(_keys.Dequeue());
+        }
+
         state.scrollDelta += _scroll;
         _scroll = 0f;
     }

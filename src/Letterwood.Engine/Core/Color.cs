@@ -22,9 +22,16 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     {
         ReadOnlySpan<char> s = hex.AsSpan().TrimStart('#');
         if (s.Length != 6 && s.Length != 8)
+        {
             throw new FormatException("colour must be #RRGGBB or #RRGGBBAA: " + hex);
+        }
+
         uint v = uint.Parse(s, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
-        if (s.Length == 6) v = (v << 8) | 0xFF;
+        if (s.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
         return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
     }
 

@@ -30,12 +30,26 @@ public abstract class Component : EngineObject
         get => _enabled;
         set
         {
-            if (_enabled == value) return;
+            if (_enabled == value)
+            {
+                return;
+            }
+
             _enabled = value;
-            if (destroyed || gameObject is null) return;
+            if (destroyed || gameObject is null)
+            {
+                return;
+            }
+
             EngineRuntime rt = EngineRuntime.Require();
-            if (value) rt.TryEnable(this);
-            else rt.TryDisable(this);
+            if (value)
+            {
+                rt.TryEnable(this);
+            }
+            else
+            {
+                rt.TryDisable(this);
+            }
         }
     }
 
@@ -94,18 +108,35 @@ public abstract class Component : EngineObject
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) EngineRuntime.Require().Coroutines.Stop(routine);
+        if (routine is not null)
+        {
+            // Stopping needs no scheduler, but like starting it is only allowed while the engine runs.
+            EngineRuntime.Require();
+            CoroutineScheduler.Stop(routine);
+        }
     }
 
     public void StopAllCoroutines() => EngineRuntime.Require().Coroutines.StopAll(this);
 
     internal override void DestroyInternal()
     {
-        if (destroyed) return;
+        if (destroyed)
+        {
+            return;
+        }
+
         EngineRuntime rt = EngineRuntime.Require();
-        if (enabledRegistered) rt.TryDisable(this, force: true);
+        if (enabledRegistered)
+        {
+            rt.TryDisable(this, force: true);
+        }
+
         rt.Coroutines.StopAll(this);
-        if (awoken) InvokeOnDestroy();
+        if (awoken)
+        {
+            InvokeOnDestroy();
+        }
+
         destroyed = true;
         gameObject.components.Remove(this);
     }

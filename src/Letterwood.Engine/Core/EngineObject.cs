@@ -24,14 +24,22 @@ public abstract class EngineObject
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.destroyed) return;
+        if (obj is null || obj.destroyed)
+        {
+            return;
+        }
+
         EngineRuntime.Require().QueueDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once; for teardown and tools, never from inside a frame's iteration.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj.destroyed) return;
+        if (obj is null || obj.destroyed)
+        {
+            return;
+        }
+
         EngineRuntime.Require().DestroyNow(obj);
     }
 
@@ -39,7 +47,11 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject obj)
     {
         GameObject? go = obj switch { GameObject g => g, Component c => c.gameObject, _ => null };
-        if (go is null) return;
+        if (go is null)
+        {
+            return;
+        }
+
         EngineRuntime.Require().MarkPersistent(go.transform.root.gameObject);
     }
 

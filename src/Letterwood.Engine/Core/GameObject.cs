@@ -63,8 +63,16 @@ public sealed class GameObject : EngineObject
 
     private void Attach(Component c)
     {
-        if (destroyed) throw new InvalidOperationException("cannot add a component to a destroyed object " + name);
-        if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
+        if (destroyed)
+        {
+            throw new InvalidOperationException("cannot add a component to a destroyed object " + name);
+        }
+
+        if (c.gameObject is not null)
+        {
+            throw new InvalidOperationException("component already attached");
+        }
+
         c.Bind(this);
         _components.Add(c);
         EngineRuntime.Require().OnComponentAdded(c);
@@ -73,7 +81,13 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].destroyed) return t;
+        {
+            if (_components[i] is T t && !_components[i].destroyed)
+            {
+                return t;
+            }
+        }
+
         return null;
     }
 
@@ -87,19 +101,36 @@ public sealed class GameObject : EngineObject
     {
         var list = new List<T>();
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].destroyed) list.Add(t);
+        {
+            if (_components[i] is T t && !_components[i].destroyed)
+            {
+                list.Add(t);
+            }
+        }
+
         return list.ToArray();
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+
         T? own = GetComponent<T>();
-        if (own is not null) return own;
+        if (own is not null)
+        {
+            return own;
+        }
+
         for (int i = 0; i < transform.childCount; i++)
         {
             T? found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
+            if (found is not null)
+            {
+                return found;
+            }
         }
         return null;
     }
@@ -113,11 +144,23 @@ public sealed class GameObject : EngineObject
 
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return;
+        }
+
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].destroyed) list.Add(t);
+        {
+            if (_components[i] is T t && !_components[i].destroyed)
+            {
+                list.Add(t);
+            }
+        }
+
         for (int i = 0; i < transform.childCount; i++)
+        {
             transform.GetChild(i).gameObject.CollectInChildren(list, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -125,7 +168,10 @@ public sealed class GameObject : EngineObject
         for (Transform? t = transform; t is not null; t = t.parent)
         {
             T? c = t.gameObject.GetComponent<T>();
-            if (c is not null) return c;
+            if (c is not null)
+            {
+                return c;
+            }
         }
         return null;
     }
@@ -133,7 +179,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Activates or deactivates the object; wake/enable or disable run for the affected tree.</summary>
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || destroyed) return;
+        if (_activeSelf == value || destroyed)
+        {
+            return;
+        }
+
         bool was = activeInHierarchy;
         _activeSelf = value;
         OnHierarchyActiveMaybeChanged(was);
@@ -167,31 +217,55 @@ public sealed class GameObject : EngineObject
 
     private void SetHierarchyActive(bool active, List<Component> affected)
     {
-        if (active ? (!_activeSelf || _activeInHierarchy) : !_activeInHierarchy) return;
+        if (active ? (!_activeSelf || _activeInHierarchy) : !_activeInHierarchy)
+        {
+            return;
+        }
+
         _activeInHierarchy = active;
         affected.AddRange(_components);
         for (int i = 0; i < transform.childCount; i++)
+        {
             transform.GetChild(i).gameObject.SetHierarchyActive(active, affected);
+        }
     }
 
     internal void SetSceneRecursive(Scene s)
     {
         scene = s;
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetSceneRecursive(s);
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            transform.GetChild(i).gameObject.SetSceneRecursive(s);
+        }
     }
 
     internal override void DestroyInternal()
     {
-        if (destroyed) return;
+        if (destroyed)
+        {
+            return;
+        }
         // Children first, so every OnDestroy still sees a live parent.
         for (int i = transform.childCount - 1; i >= 0; i--)
+        {
             transform.GetChild(i).gameObject.DestroyInternal();
+        }
+
         for (int i = _components.Count - 1; i >= 0; i--)
+        {
             _components[i].DestroyInternal();
+        }
+
         destroyed = true;
         _activeInHierarchy = false;
-        if (transform.parent is not null) transform.parent.children.Remove(transform);
-        else scene.RemoveRoot(this);
+        if (transform.parent is not null)
+        {
+            transform.parent.children.Remove(transform);
+        }
+        else
+        {
+            scene.RemoveRoot(this);
+        }
     }
 
     /// <summary>Finds an active object by name among the roots and their trees of every loaded scene.</summary>

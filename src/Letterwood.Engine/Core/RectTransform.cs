@@ -43,8 +43,15 @@ public sealed class RectTransform : Transform
     {
         Vector2 parentSize = ParentSize();
         Vector2 d = _sizeDelta;
-        if (axis == 0) d.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
-        else d.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
+        if (axis == 0)
+        {
+            d.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
+        }
+        else
+        {
+            d.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
+        }
+
         sizeDelta = d;
     }
 
@@ -110,7 +117,10 @@ public sealed class RectTransform : Transform
     protected override Vector3 EffectiveLocalPosition()
     {
         if (parent is not RectTransform pr)
+        {
             return new Vector3(_anchoredPosition.X, _anchoredPosition.Y, _z);
+        }
+
         Rect prect = pr.rect;
         // Where the pivot sits inside the parent's rectangle, given the anchors.
         float ax = prect.xMin + prect.width * _anchorMin.X;
@@ -142,7 +152,11 @@ public sealed class RectTransform : Transform
         for (int i = 0; i < t.childCount; i++)
         {
             Transform c = t.GetChild(i);
-            if (c is RectTransform rc) rc._layoutVersion++;
+            if (c is RectTransform rc)
+            {
+                rc._layoutVersion++;
+            }
+
             MarkDirtyForce(c);
         }
     }

@@ -27,7 +27,13 @@ public static class SceneManager
     public static Scene? GetSceneByName(string name)
     {
         foreach (Scene s in EngineRuntime.Require().loadedScenes)
-            if (s.name == name) return s;
+        {
+            if (s.name == name)
+            {
+                return s;
+            }
+        }
+
         return null;
     }
 
@@ -51,7 +57,14 @@ public static class SceneManager
     private static SceneEntry? Resolve(int index)
     {
         var list = EngineRuntime.Require().buildList;
-        foreach (SceneEntry e in list) if (e.buildIndex == index) return e;
+        foreach (SceneEntry e in list)
+        {
+            if (e.buildIndex == index)
+            {
+                return e;
+            }
+        }
+
         Log.Error("Scene with build index " + index + " is not in the build list");
         return null;
     }
@@ -59,13 +72,24 @@ public static class SceneManager
     private static SceneEntry? Resolve(string name)
     {
         SceneEntry? e = FindEntry(name);
-        if (e is null) Log.Error("Scene '" + name + "' is not in the build list");
+        if (e is null)
+        {
+            Log.Error("Scene '" + name + "' is not in the build list");
+        }
+
         return e;
     }
 
     private static SceneEntry? FindEntry(string name)
     {
-        foreach (SceneEntry e in EngineRuntime.Require().buildList) if (e.name == name) return e;
+        foreach (SceneEntry e in EngineRuntime.Require().buildList)
+        {
+            if (e.name == name)
+            {
+                return e;
+            }
+        }
+
         return null;
     }
 }

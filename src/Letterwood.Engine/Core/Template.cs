@@ -25,7 +25,10 @@ public sealed class Template
         try
         {
             root = _build(parent);
-            if (parent is not null && root.transform.parent != parent) root.transform.SetParent(parent);
+            if (parent is not null && root.transform.parent != parent)
+            {
+                root.transform.SetParent(parent);
+            }
         }
         finally
         {

@@ -30,7 +30,11 @@ public class Transform
         get
         {
             Transform t = this;
-            while (t._parent is not null) t = t._parent;
+            while (t._parent is not null)
+            {
+                t = t._parent;
+            }
+
             return t;
         }
     }
@@ -64,7 +68,11 @@ public class Transform
     {
         get
         {
-            if (_worldDirty) RecomputeWorld();
+            if (_worldDirty)
+            {
+                RecomputeWorld();
+            }
+
             return _localToWorld;
         }
     }
@@ -94,7 +102,11 @@ public class Transform
         get
         {
             Vector3 s = _localScale;
-            for (Transform? p = _parent; p is not null; p = p._parent) s *= p._localScale;
+            for (Transform? p = _parent; p is not null; p = p._parent)
+            {
+                s *= p._localScale;
+            }
+
             return s;
         }
     }
@@ -104,7 +116,11 @@ public class Transform
         get
         {
             Quaternion q = _localRotation;
-            for (Transform? p = _parent; p is not null; p = p._parent) q = p._localRotation * q;
+            for (Transform? p = _parent; p is not null; p = p._parent)
+            {
+                q = p._localRotation * q;
+            }
+
             return q;
         }
         set
@@ -127,7 +143,11 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) return;
+        if (_parent is null)
+        {
+            return;
+        }
+
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         _parent.OnChildrenChanged();
@@ -144,8 +164,15 @@ public class Transform
         {
             Transform? next = null;
             for (int i = 0; i < current!._children.Count; i++)
+            {
                 if (current._children[i].name == part) { next = current._children[i]; break; }
-            if (next is null) return null;
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
             current = next;
         }
         return current;
@@ -154,32 +181,59 @@ public class Transform
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t._parent)
-            if (t == other) return true;
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = false)
     {
-        if (newParent == _parent) return;
+        if (newParent == _parent)
+        {
+            return;
+        }
+
         if (newParent is not null && newParent.IsChildOf(this))
+        {
             throw new InvalidOperationException("cannot parent an object under its own child");
+        }
+
         Vector3 worldPos = position;
         bool wasActive = gameObject.activeInHierarchy;
         Transform? oldParent = _parent;
-        if (_parent is not null) _parent._children.Remove(this);
-        else gameObject.scene?.RemoveRoot(gameObject);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+        }
+        else
+        {
+            gameObject.scene?.RemoveRoot(gameObject);
+        }
+
         _parent = newParent;
         if (newParent is not null)
         {
             newParent._children.Add(this);
-            if (gameObject.scene != newParent.gameObject.scene) gameObject.SetSceneRecursive(newParent.gameObject.scene);
+            if (gameObject.scene != newParent.gameObject.scene)
+            {
+                gameObject.SetSceneRecursive(newParent.gameObject.scene);
+            }
         }
         else
         {
             gameObject.scene?.AddRoot(gameObject);
         }
         MarkDirty();
-        if (worldPositionStays) position = worldPos;
+        if (worldPositionStays)
+        {
+            position = worldPos;
+        }
+
         oldParent?.OnChildrenChanged();
         newParent?.OnChildrenChanged();
         OnParentChanged();
@@ -201,9 +255,17 @@ public class Transform
 
     internal void MarkDirty()
     {
-        if (_worldDirty) return;
+        if (_worldDirty)
+        {
+            return;
+        }
+
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkDirty();
+        }
+
         OnWorldChanged();
     }
 

@@ -29,18 +29,38 @@ public sealed class CoroutineScheduler
             return co;
         }
         // Listed before its first step, so a disable or StopAll made during that step finds it.
-        if (_iterating) _pending.Add(co);
-        else _running.Add(co);
+        if (_iterating)
+        {
+            _pending.Add(co);
+        }
+        else
+        {
+            _running.Add(co);
+        }
+
         Step(co);
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.running = false;
+    internal static void Stop(Coroutine co) => co.running = false;
 
     internal void StopAll(Component owner)
     {
-        for (int i = 0; i < _running.Count; i++) if (_running[i].owner == owner) _running[i].running = false;
-        for (int i = 0; i < _pending.Count; i++) if (_pending[i].owner == owner) _pending[i].running = false;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (_running[i].owner == owner)
+            {
+                _running[i].running = false;
+            }
+        }
+
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].owner == owner)
+            {
+                _pending[i].running = false;
+            }
+        }
     }
 
     /// <summary>Resumes every sequence whose wait of the given kind is over, dropping finished ones in the same pass.</summary>
@@ -55,14 +75,25 @@ public sealed class CoroutineScheduler
             for (; i < count; i++)
             {
                 Coroutine co = _running[i];
-                if (co.running && !co.inStep && IsDue(co, phase, gameTime, realTime)) Step(co);
-                if (co.running) _running[w++] = co;
+                if (co.running && !co.inStep && IsDue(co, phase, gameTime, realTime))
+                {
+                    Step(co);
+                }
+
+                if (co.running)
+                {
+                    _running[w++] = co;
+                }
             }
         }
         finally
         {
             // A rethrown fault leaves the rest unvisited: keep them.
-            for (; i < count; i++) _running[w++] = _running[i];
+            for (; i < count; i++)
+            {
+                _running[w++] = _running[i];
+            }
+
             _running.RemoveRange(w, _running.Count - w);
             _iterating = false;
         }
@@ -80,7 +111,11 @@ public sealed class CoroutineScheduler
     private bool IsDue(Coroutine co, Coroutine.WaitKind phase, double gameTime, double realTime)
     {
         // A yield made during this frame (from Update, say) is never over in this frame's update phase.
-        if (phase == Coroutine.WaitKind.NextFrame && co.steppedFrame == _frame) return false;
+        if (phase == Coroutine.WaitKind.NextFrame && co.steppedFrame == _frame)
+        {
+            return false;
+        }
+
         switch (co.wait)
         {
             case Coroutine.WaitKind.NextFrame:
@@ -117,7 +152,11 @@ public sealed class CoroutineScheduler
                     co.running = false;
                     return;
                 }
-                if (!co.running) return;
+                if (!co.running)
+                {
+                    return;
+                }
+
                 if (!moved)
                 {
                     co.stack.Pop();
@@ -153,7 +192,11 @@ public sealed class CoroutineScheduler
                         co.waitOn = other;
                         return;
                     case IYieldInstruction instr:
-                        if (!instr.KeepWaiting) continue;
+                        if (!instr.KeepWaiting)
+                        {
+                            continue;
+                        }
+
                         co.wait = Coroutine.WaitKind.Instruction;
                         co.waitOn = instr;
                         return;

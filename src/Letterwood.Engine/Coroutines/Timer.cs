@@ -7,14 +7,25 @@ public static class Timer
 {
     public static Coroutine? Schedule(Component owner, float delay, Action task)
     {
-        if (!owner.IsAlive()) return null;
+        if (!owner.IsAlive())
+        {
+            return null;
+        }
+
         return owner.StartCoroutine(Run(delay, task));
     }
 
     private static IEnumerator Run(float delay, Action task)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        else yield return null;
+        if (delay > 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        else
+        {
+            yield return null;
+        }
+
         task();
     }
 }

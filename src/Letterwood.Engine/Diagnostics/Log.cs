@@ -11,7 +11,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
-    private static StreamWriter? file;
+    private static StreamWriter? _file;
 
     /// <summary>Console output can be switched off (tests, benchmarks); the file and captures still get every line.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -41,14 +41,14 @@ public static class Log
                 console.WriteLine(Decorate(level, message));
             }
 
-            if (file != null)
+            if (_file != null)
             {
                 try
                 {
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-                    file.Write(' ');
-                    file.WriteLine(Decorate(level, message));
-                    file.Flush();
+                    _file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                    _file.Write(' ');
+                    _file.WriteLine(Decorate(level, message));
+                    _file.Flush();
                 }
                 catch (IOException)
                 {
@@ -76,12 +76,12 @@ public static class Log
                 }
 
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream, new UTF8Encoding(false));
+                _file = new StreamWriter(stream, new UTF8Encoding(false));
                 FilePath = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                file = null;
+                _file = null;
                 FilePath = null;
                 if (ConsoleEnabled)
                 {
@@ -129,21 +129,21 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        if (file == null)
+        if (_file == null)
         {
             return;
         }
 
         try
         {
-            file.Flush();
-            file.Dispose();
+            _file.Flush();
+            _file.Dispose();
         }
         catch (IOException)
         {
         }
 
-        file = null;
+        _file = null;
         FilePath = null;
     }
 }

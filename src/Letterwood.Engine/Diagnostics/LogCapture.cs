@@ -6,8 +6,8 @@ namespace Letterwood.Engine;
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly List<LogEntry> entries = new();
-    private bool disposed;
+    private readonly List<LogEntry> _entries = new();
+    private bool _disposed;
 
     internal LogCapture(LogCapture? parent)
     {
@@ -21,9 +21,9 @@ public sealed class LogCapture : IDisposable
     {
         get
         {
-            lock (entries)
+            lock (_entries)
             {
-                return entries.ToArray();
+                return _entries.ToArray();
             }
         }
     }
@@ -34,10 +34,10 @@ public sealed class LogCapture : IDisposable
     /// <summary>How many lines with exactly this level and text were logged.</summary>
     public int Count(LogLevel level, string message)
     {
-        lock (entries)
+        lock (_entries)
         {
             int n = 0;
-            foreach (var e in entries)
+            foreach (var e in _entries)
             {
                 if (e.Level == level && string.Equals(e.Message, message, StringComparison.Ordinal))
                 {
@@ -52,10 +52,10 @@ public sealed class LogCapture : IDisposable
     /// <summary>How many lines of this level were logged.</summary>
     public int Count(LogLevel level)
     {
-        lock (entries)
+        lock (_entries)
         {
             int n = 0;
-            foreach (var e in entries)
+            foreach (var e in _entries)
             {
                 if (e.Level == level)
                 {
@@ -69,25 +69,25 @@ public sealed class LogCapture : IDisposable
 
     internal void Add(LogEntry entry)
     {
-        if (disposed)
+        if (_disposed)
         {
             return;
         }
 
-        lock (entries)
+        lock (_entries)
         {
-            entries.Add(entry);
+            _entries.Add(entry);
         }
     }
 
     public void Dispose()
     {
-        if (disposed)
+        if (_disposed)
         {
             return;
         }
 
-        disposed = true;
+        _disposed = true;
         Log.EndCapture(this);
     }
 }

@@ -13,9 +13,9 @@ public static class Localization
 
     private static readonly object WarnGate = new();
     private static readonly HashSet<string> WarnedMissing = new(StringComparer.Ordinal);
-    private static LocalizationTable table = new();
-    private static string currentLanguage = DeviceLanguage;
-    private static int currentIndex = LocalizationTable.LanguageIndex(currentLanguage);
+    private static LocalizationTable _table = new();
+    private static string _currentLanguage = DeviceLanguage;
+    private static int _currentIndex = LocalizationTable.LanguageIndex(_currentLanguage);
 
     /// <summary>Raised after <see cref="CurrentLanguage"/> changes.</summary>
     public static event Action? LanguageChanged;
@@ -23,14 +23,14 @@ public static class Localization
     /// <summary>Runs on every text object's text after it is localised (see <see cref="LocalizeText"/>).</summary>
     public static LocalizeTextCallback? LocalizeTextHook { get; set; }
 
-    public static LocalizationTable Table => table;
+    public static LocalizationTable Table => _table;
 
     /// <summary>The system's language as one of the game's languages.</summary>
     public static string DeviceLanguage => FromCulture(CultureInfo.CurrentUICulture);
 
     public static string CurrentLanguage
     {
-        get => currentLanguage;
+        get => _currentLanguage;
         set
         {
             int index = LocalizationTable.LanguageIndex(value);
@@ -40,19 +40,19 @@ public static class Localization
                 return;
             }
 
-            if (index == currentIndex)
+            if (index == _currentIndex)
             {
                 return;
             }
 
-            currentLanguage = LocalizationTable.Languages[index];
-            currentIndex = index;
+            _currentLanguage = LocalizationTable.Languages[index];
+            _currentIndex = index;
             LanguageChanged?.Invoke();
         }
     }
 
     /// <summary>Two-letter code of the current language ("en" or "ru").</summary>
-    public static string CurrentLanguageCode => currentIndex == 1 ? "ru" : "en";
+    public static string CurrentLanguageCode => _currentIndex == 1 ? "ru" : "en";
 
     internal static string FromCulture(CultureInfo culture) =>
         culture.TwoLetterISOLanguageName == "ru" ? Russian : English;
@@ -61,7 +61,7 @@ public static class Localization
     public static void Use(LocalizationTable newTable)
     {
         ArgumentNullException.ThrowIfNull(newTable);
-        table = newTable;
+        _table = newTable;
         lock (WarnGate)
         {
             WarnedMissing.Clear();
@@ -78,7 +78,7 @@ public static class Localization
     /// </summary>
     public static string GetTranslation(string term, bool fixForRTL = true, bool applyParameters = false)
     {
-        if (table.TryGet(term, currentIndex, out var text))
+        if (_table.TryGet(term, _currentIndex, out var text))
         {
             return text;
         }
@@ -88,7 +88,7 @@ public static class Localization
     }
 
     public static bool TryGetTranslation(string term, out string translation) =>
-        table.TryGet(term, currentIndex, out translation);
+        _table.TryGet(term, _currentIndex, out translation);
 
     /// <summary>Localises a text object's term and runs <see cref="LocalizeTextHook"/> on the result.</summary>
     public static string LocalizeText(object? target, string term)
@@ -108,7 +108,7 @@ public static class Localization
 
         if (first)
         {
-            Log.Warning("Missing translation for term \"" + term + "\" in " + currentLanguage);
+            Log.Warning("Missing translation for term \"" + term + "\" in " + _currentLanguage);
         }
     }
 }

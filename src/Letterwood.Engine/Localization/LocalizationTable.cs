@@ -13,11 +13,11 @@ public sealed class LocalizationTable
     /// <summary>The languages the game ships, in column order.</summary>
     public static readonly IReadOnlyList<string> Languages = new[] { "English", "Russian" };
 
-    private readonly Dictionary<string, string[]> terms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _terms = new(StringComparer.Ordinal);
 
-    public int Count => terms.Count;
+    public int Count => _terms.Count;
 
-    public IEnumerable<string> Terms => terms.Keys;
+    public IEnumerable<string> Terms => _terms.Keys;
 
     /// <summary>Index of a language in <see cref="Languages"/>, or -1.</summary>
     public static int LanguageIndex(string language)
@@ -119,7 +119,7 @@ public sealed class LocalizationTable
                 continue;
             }
 
-            if (terms.ContainsKey(key))
+            if (_terms.ContainsKey(key))
             {
                 Log.Error(where + "duplicate key \"" + key + "\"; row skipped");
                 continue;
@@ -131,7 +131,7 @@ public sealed class LocalizationTable
                 values[i] = row.Fields[columns[i]];
             }
 
-            terms.Add(key, values);
+            _terms.Add(key, values);
         }
 
         FlushErrors(recordErrors, ref nextError, int.MaxValue);
@@ -147,14 +147,14 @@ public sealed class LocalizationTable
     }
 
     /// <summary>Adds or replaces one term (for content built in code and for tests).</summary>
-    public void Set(string term, string english, string russian) => terms[term] = new[] { english, russian };
+    public void Set(string term, string english, string russian) => _terms[term] = new[] { english, russian };
 
-    public bool Contains(string term) => terms.ContainsKey(term);
+    public bool Contains(string term) => _terms.ContainsKey(term);
 
     /// <summary>The translation of <paramref name="term"/> in the language at <paramref name="languageIndex"/>; an empty cell counts as missing.</summary>
     public bool TryGet(string term, int languageIndex, out string translation)
     {
-        if (terms.TryGetValue(term, out var values) && (uint)languageIndex < (uint)values.Length && values[languageIndex].Length > 0)
+        if (_terms.TryGetValue(term, out var values) && (uint)languageIndex < (uint)values.Length && values[languageIndex].Length > 0)
         {
             translation = values[languageIndex];
             return true;

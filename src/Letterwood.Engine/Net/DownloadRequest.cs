@@ -4,7 +4,7 @@ namespace Letterwood.Engine;
 /// One file transfer. Every field is written on the main thread, between frames, so components may
 /// read it at any time; a timed sequence can wait on it until it is done.
 /// </summary>
-public sealed class DownloadRequest : IYieldInstruction
+public sealed class DownloadRequest : IYieldInstruction, IDisposable
 {
     private readonly CancellationTokenSource _cancel = new();
 
@@ -54,5 +54,19 @@ public sealed class DownloadRequest : IYieldInstruction
         }
     }
 
-    internal void DisposeToken() => _cancel.Dispose();
+    /// <summary>
+    /// Releases the transfer's cancellation source once it is done (the downloader does this when it
+    /// completes); on a transfer still running it only stops it, as <see cref="Cancel"/> does.
+    /// </summary>
+    public void Dispose()
+    {
+        if (isDone)
+        {
+            _cancel.Dispose();
+        }
+        else
+        {
+            _cancel.Cancel();
+        }
+    }
 }

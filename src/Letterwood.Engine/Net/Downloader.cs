@@ -184,7 +184,7 @@ public sealed class Downloader : IFrameSystem
         {
             request.error = error;
             request.isDone = true;
-            request.DisposeToken();
+            request.Dispose();
             Interlocked.Decrement(ref _running);
             request.onCompleted?.Invoke(request);
         });

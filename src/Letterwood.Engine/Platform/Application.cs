@@ -9,9 +9,9 @@ public static class Application
     public const string identifier = "com.letterwood.game";
     public const string ProductName = "Letterwood";
 
-    private static string? dataPath;
-    private static string? cachePath;
-    private static IProcessLauncher launcher = SystemProcessLauncher.Instance;
+    private static string? _dataPath;
+    private static string? _cachePath;
+    private static IProcessLauncher _launcher = SystemProcessLauncher.Instance;
 
     /// <summary>Raised by <see cref="Quit"/>; the runtime ends the frame loop.</summary>
     public static event Action? QuitRequested;
@@ -41,24 +41,24 @@ public static class Application
     }
 
     /// <summary>Where the progress store, the log and downloaded packs live.</summary>
-    public static string persistentDataPath => dataPath ??= DefaultDataPath();
+    public static string persistentDataPath => _dataPath ??= DefaultDataPath();
 
-    public static string temporaryCachePath => cachePath ??= DefaultCachePath();
+    public static string temporaryCachePath => _cachePath ??= DefaultCachePath();
 
     /// <summary>Moves the data folder (the --data-dir option); the cache moves with it.</summary>
     public static void SetDataPath(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        dataPath = Path.GetFullPath(directory);
-        cachePath = Path.Combine(dataPath, "cache");
+        _dataPath = Path.GetFullPath(directory);
+        _cachePath = Path.Combine(_dataPath, "cache");
     }
 
     /// <summary>Replaces the program launcher (tests); returns the previous one.</summary>
     public static IProcessLauncher UseProcessLauncher(IProcessLauncher processLauncher)
     {
         ArgumentNullException.ThrowIfNull(processLauncher);
-        var previous = launcher;
-        launcher = processLauncher;
+        var previous = _launcher;
+        _launcher = processLauncher;
         return previous;
     }
 
@@ -74,7 +74,24 @@ public static class Application
             return false;
         }
 
-        return launcher.Start(OpenerFor(address));
+        return _launcher.Start(OpenerFor(address));
+    }
+
+    /// <summary>
+    /// Shows an existing folder, given by its absolute path, in the desktop's file manager (for a
+    /// file the game has just written for the player). Anything else is refused with a warning; the
+    /// path goes to the opener as a single argument, never through a shell.
+    /// </summary>
+    public static bool ShowFolder(string directory)
+    {
+        bool plain = !string.IsNullOrEmpty(directory) && !directory.Any(char.IsControl);
+        if (!plain || !Path.IsPathFullyQualified(directory) || !Directory.Exists(directory))
+        {
+            Log.Warning("Refused to show folder: " + directory);
+            return false;
+        }
+
+        return _launcher.Start(OpenerFor(Path.GetFullPath(directory)));
     }
 
     public static void Quit() => QuitRequested?.Invoke();

@@ -6,33 +6,33 @@ namespace Letterwood.Engine;
 /// </summary>
 public static class Clock
 {
-    private static IClockSource source = SystemClockSource.Instance;
+    private static IClockSource _source = SystemClockSource.Instance;
 
-    public static IClockSource Source => source;
+    public static IClockSource Source => _source;
 
-    public static DateTime Now => source.Now;
+    public static DateTime Now => _source.Now;
 
-    public static DateTime UtcNow => source.UtcNow;
+    public static DateTime UtcNow => _source.UtcNow;
 
     /// <summary>Switches the clock source; disposing the result puts the previous one back.</summary>
     public static IDisposable Use(IClockSource clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        var previous = source;
-        source = clock;
+        var previous = _source;
+        _source = clock;
         return new Restore(previous);
     }
 
     private sealed class Restore(IClockSource previous) : IDisposable
     {
-        private bool done;
+        private bool _done;
 
         public void Dispose()
         {
-            if (!done)
+            if (!_done)
             {
-                done = true;
-                source = previous;
+                _done = true;
+                _source = previous;
             }
         }
     }

@@ -16,11 +16,11 @@ public sealed class LocalAnalytics : IAnalytics
     /// <summary>How many recent events stay in memory.</summary>
     public const int RecentCapacity = 256;
 
-    private static IAnalytics? current;
+    private static IAnalytics? _current;
 
-    private readonly Queue<string> recent = new();
-    private readonly object gate = new();
-    private bool writeFailed;
+    private readonly Queue<string> _recent = new();
+    private readonly object _gate = new();
+    private bool _writeFailed;
 
     public LocalAnalytics(string? filePath = null)
     {
@@ -30,8 +30,8 @@ public sealed class LocalAnalytics : IAnalytics
     /// <summary>The back end the game reports to; an in-memory one until the host names a file.</summary>
     public static IAnalytics Current
     {
-        get => current ??= new LocalAnalytics();
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => _current ??= new LocalAnalytics();
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public string? filePath { get; }
@@ -39,9 +39,9 @@ public sealed class LocalAnalytics : IAnalytics
     /// <summary>The latest events as written, oldest first.</summary>
     public IReadOnlyList<string> RecentLines()
     {
-        lock (gate)
+        lock (_gate)
         {
-            return recent.ToArray();
+            return _recent.ToArray();
         }
     }
 
@@ -49,12 +49,12 @@ public sealed class LocalAnalytics : IAnalytics
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
         string line = Format(DateTime.UtcNow, eventName, parameters);
-        lock (gate)
+        lock (_gate)
         {
-            recent.Enqueue(line);
-            while (recent.Count > RecentCapacity)
+            _recent.Enqueue(line);
+            while (_recent.Count > RecentCapacity)
             {
-                recent.Dequeue();
+                _recent.Dequeue();
             }
 
             Append(line);
@@ -117,7 +117,7 @@ public sealed class LocalAnalytics : IAnalytics
 
     private void Append(string line)
     {
-        if (filePath is null || writeFailed)
+        if (filePath is null || _writeFailed)
         {
             return;
         }
@@ -128,7 +128,7 @@ public sealed class LocalAnalytics : IAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeFailed = true;
+            _writeFailed = true;
             Log.Warning("Analytics file could not be written: " + filePath + " (" + e.Message + ")");
         }
     }

@@ -33,10 +33,17 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(IPlatformBackend backend)
     {
         if (_current is not null && !_current._disposed)
+        {
             throw new InvalidOperationException("an engine runtime is already running in this process");
+        }
+
         this.backend = backend;
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
-        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
+        for (int i = 0; i < _systems.Length; i++)
+        {
+            _systems[i] = new List<IFrameSystem>();
+        }
+
         Time.Reset();
         Input.state = new InputState();
         SceneManager.ClearEvents();
@@ -75,8 +82,13 @@ public sealed class EngineRuntime : IDisposable
     public void AddScene(int buildIndex, string sceneName, Action<Scene> build)
     {
         foreach (SceneEntry e in buildList)
+        {
             if (e.buildIndex == buildIndex || e.name == sceneName)
+            {
                 throw new InvalidOperationException("scene " + buildIndex + " / " + sceneName + " is already in the build list");
+            }
+        }
+
         buildList.Add(new SceneEntry(buildIndex, sceneName, build));
         buildList.Sort(static (a, b) => a.buildIndex.CompareTo(b.buildIndex));
     }
@@ -86,8 +98,16 @@ public sealed class EngineRuntime : IDisposable
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
         foreach (var list in _systems)
+        {
             foreach (IFrameSystem s in list)
-                if (s is T t) return t;
+            {
+                if (s is T t)
+                {
+                    return t;
+                }
+            }
+        }
+
         return null;
     }
 
@@ -96,7 +116,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs one frame; the order is documented on <see cref="FramePhase"/>.</summary>
     public void Tick()
     {
-        if (_quitDone) return;
+        if (_quitDone)
+        {
+            return;
+        }
+
         Coroutines.BeginFrame();
 
         // 1. Events and input.
@@ -106,7 +130,11 @@ public sealed class EngineRuntime : IDisposable
         pointer.Apply(input);
         Screen.width = backend.width;
         Screen.height = backend.height;
-        if (backend.closeRequested) _quitRequested = true;
+        if (backend.closeRequested)
+        {
+            _quitRequested = true;
+        }
+
         bool focused = backend.focused;
         if (focused != _lastFocused)
         {
@@ -141,7 +169,10 @@ public sealed class EngineRuntime : IDisposable
             Coroutines.Resume(Coroutine.WaitKind.FixedUpdate, Time.timeAsDouble, Time.realtimeSinceStartupAsDouble);
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step)
+        {
+            _fixedAccumulator = 0;
+        }
 
         // 5–9.
         RunSystems(FramePhase.Input);
@@ -162,7 +193,10 @@ public sealed class EngineRuntime : IDisposable
         ProcessSceneLoads();
         Time.frameCount++;
 
-        if (_quitRequested) RunQuit();
+        if (_quitRequested)
+        {
+            RunQuit();
+        }
     }
 
     /// <summary>Colour the frame is cleared to before drawing (the letterbox bars stay black).</summary>
@@ -181,17 +215,35 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The quit path: every live component hears OnApplicationQuit once.</summary>
     public void RunQuit()
     {
-        if (_quitDone) return;
+        if (_quitDone)
+        {
+            return;
+        }
+
         _quitDone = true;
         CollectAll(_broadcast, onlyEnabled: true);
-        foreach (Component c in _broadcast) if (!c.destroyed) c.InvokeQuit();
+        foreach (Component c in _broadcast)
+        {
+            if (!c.destroyed)
+            {
+                c.InvokeQuit();
+            }
+        }
+
         _broadcast.Clear();
     }
 
     private void BroadcastPause(bool paused)
     {
         CollectAll(_broadcast, onlyEnabled: true);
-        foreach (Component c in _broadcast) if (!c.destroyed) c.InvokePause(paused);
+        foreach (Component c in _broadcast)
+        {
+            if (!c.destroyed)
+            {
+                c.InvokePause(paused);
+            }
+        }
+
         _broadcast.Clear();
     }
 
@@ -220,7 +272,11 @@ public sealed class EngineRuntime : IDisposable
         for (int i = 0; i < n; i++)
         {
             Component c = list[i];
-            if (!c.enabledRegistered || !c.started || c.destroyed) continue;
+            if (!c.enabledRegistered || !c.started || c.destroyed)
+            {
+                continue;
+            }
+
             switch (kind)
             {
                 case CallKind.Update: c.InvokeUpdate(); break;
@@ -240,7 +296,11 @@ public sealed class EngineRuntime : IDisposable
             _startBatch.Sort(ExecutionOrderComparer.Comparison);
             foreach (Component c in _startBatch)
             {
-                if (c.started || c.destroyed || !c.enabledRegistered) continue;
+                if (c.started || c.destroyed || !c.enabledRegistered)
+                {
+                    continue;
+                }
+
                 c.started = true;
                 c.InvokeStart();
             }
@@ -252,7 +312,11 @@ public sealed class EngineRuntime : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
-        if (!c.gameObject.activeInHierarchy) return;
+        if (!c.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
         if (_wakeSuspended > 0)
         {
             c.wakeQueued = true;
@@ -266,7 +330,11 @@ public sealed class EngineRuntime : IDisposable
 
     internal void ResumeWake()
     {
-        if (--_wakeSuspended > 0) return;
+        if (--_wakeSuspended > 0)
+        {
+            return;
+        }
+
         while (_wakeQueue.Count > 0)
         {
             var batch = RentComponentList();
@@ -276,7 +344,10 @@ public sealed class EngineRuntime : IDisposable
             foreach (Component c in batch)
             {
                 c.wakeQueued = false;
-                if (!c.destroyed && c.gameObject.activeInHierarchy) Wake(c);
+                if (!c.destroyed && c.gameObject.activeInHierarchy)
+                {
+                    Wake(c);
+                }
             }
             ReturnComponentList(batch);
         }
@@ -289,17 +360,40 @@ public sealed class EngineRuntime : IDisposable
             c.awoken = true;
             c.InvokeAwake();
         }
-        if (c.destroyed || !c.gameObject.activeInHierarchy) return;
-        if (c.enabled && !c.enabledRegistered) Enable(c);
+        if (c.destroyed || !c.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        if (c.enabled && !c.enabledRegistered)
+        {
+            Enable(c);
+        }
     }
 
     private void Enable(Component c)
     {
         c.enabledRegistered = true;
-        if (c.typeInfo.hasUpdate) _update.Add(c);
-        if (c.typeInfo.hasFixedUpdate) _fixedUpdate.Add(c);
-        if (c.typeInfo.hasLateUpdate) _lateUpdate.Add(c);
-        if (!c.started) _pendingStart.Add(c);
+        if (c.typeInfo.hasUpdate)
+        {
+            _update.Add(c);
+        }
+
+        if (c.typeInfo.hasFixedUpdate)
+        {
+            _fixedUpdate.Add(c);
+        }
+
+        if (c.typeInfo.hasLateUpdate)
+        {
+            _lateUpdate.Add(c);
+        }
+
+        if (!c.started)
+        {
+            _pendingStart.Add(c);
+        }
+
         c.InvokeOnEnable();
     }
 
@@ -315,7 +409,11 @@ public sealed class EngineRuntime : IDisposable
 
     internal void TryEnable(Component c)
     {
-        if (c.enabledRegistered || c.destroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.enabledRegistered || c.destroyed || !c.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
         if (!c.awoken)
         {
             // Not woken yet: either waiting in the wake queue or its object never became active.
@@ -326,8 +424,16 @@ public sealed class EngineRuntime : IDisposable
 
     internal void TryDisable(Component c, bool force = false)
     {
-        if (!c.enabledRegistered) return;
-        if (!force && c.enabled && c.gameObject.activeInHierarchy) return;
+        if (!c.enabledRegistered)
+        {
+            return;
+        }
+
+        if (!force && c.enabled && c.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
         Disable(c);
     }
 
@@ -336,18 +442,31 @@ public sealed class EngineRuntime : IDisposable
         if (_wakeSuspended > 0)
         {
             foreach (Component c in list)
+            {
                 if (!c.wakeQueued) { c.wakeQueued = true; _wakeQueue.Add(c); }
+            }
+
             return;
         }
         list.Sort(ExecutionOrderComparer.Comparison);
         foreach (Component c in list)
-            if (!c.destroyed && c.gameObject.activeInHierarchy) Wake(c);
+        {
+            if (!c.destroyed && c.gameObject.activeInHierarchy)
+            {
+                Wake(c);
+            }
+        }
     }
 
     internal void DeactivateComponents(List<Component> list)
     {
         foreach (Component c in list)
-            if (c.enabledRegistered && !c.destroyed) Disable(c);
+        {
+            if (c.enabledRegistered && !c.destroyed)
+            {
+                Disable(c);
+            }
+        }
     }
 
     internal List<Component> RentComponentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
@@ -367,7 +486,11 @@ public sealed class EngineRuntime : IDisposable
             _delayedDestroys.Add((obj, Time.timeAsDouble + delay));
             return;
         }
-        if (obj.destroyQueued) return;
+        if (obj.destroyQueued)
+        {
+            return;
+        }
+
         obj.destroyQueued = true;
         _destroyQueue.Add(obj);
     }
@@ -388,7 +511,11 @@ public sealed class EngineRuntime : IDisposable
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].at > Time.timeAsDouble + 1e-6) continue;   // float delays, see CoroutineScheduler
+            if (_delayedDestroys[i].at > Time.timeAsDouble + 1e-6)
+            {
+                continue;   // float delays, see CoroutineScheduler
+            }
+
             EngineObject obj = _delayedDestroys[i].obj;
             _delayedDestroys.RemoveAt(i);
             QueueDestroy(obj, 0f);
@@ -400,7 +527,10 @@ public sealed class EngineRuntime : IDisposable
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             EngineObject obj = _destroyQueue[i];
-            if (!obj.destroyed) DestroyNow(obj);
+            if (!obj.destroyed)
+            {
+                DestroyNow(obj);
+            }
         }
         _destroyQueue.Clear();
     }
@@ -409,7 +539,11 @@ public sealed class EngineRuntime : IDisposable
 
     internal SceneLoadOperation? RequestLoad(SceneEntry? entry, LoadSceneMode mode, bool async)
     {
-        if (entry is null) return null;
+        if (entry is null)
+        {
+            return null;
+        }
+
         var op = new SceneLoadOperation(entry, mode, async ? 3 : 0);
         _loads.Add(op);
         return op;
@@ -417,7 +551,10 @@ public sealed class EngineRuntime : IDisposable
 
     internal void RequestUnload(Scene scene)
     {
-        if (!_unloads.Contains(scene)) _unloads.Add(scene);
+        if (!_unloads.Contains(scene))
+        {
+            _unloads.Add(scene);
+        }
     }
 
     /// <summary>Loads a scene at once (start-up and tests); inside a frame prefer <see cref="SceneManager.LoadScene(int, LoadSceneMode)"/>.</summary>
@@ -437,9 +574,16 @@ public sealed class EngineRuntime : IDisposable
 
     private void ProcessSceneLoads()
     {
-        foreach (Scene s in _unloads) UnloadNow(s);
+        foreach (Scene s in _unloads)
+        {
+            UnloadNow(s);
+        }
+
         _unloads.Clear();
-        if (_loads.Count == 0) return;
+        if (_loads.Count == 0)
+        {
+            return;
+        }
         // Loads requested while applying these wait for the next frame.
         var batch = _loads.ToArray();
         _loads.Clear();
@@ -466,12 +610,20 @@ public sealed class EngineRuntime : IDisposable
     {
         if (op.mode == LoadSceneMode.Single)
         {
-            foreach (Scene s in loadedScenes.ToArray()) UnloadNow(s);
+            foreach (Scene s in loadedScenes.ToArray())
+            {
+                UnloadNow(s);
+            }
+
             loadedScenes.Clear();
         }
         var scene = new Scene(op.entry.name, op.entry.buildIndex);
         loadedScenes.Add(scene);
-        if (op.mode == LoadSceneMode.Single || activeScene is null || !activeScene.isLoaded) activeScene = scene;
+        if (op.mode == LoadSceneMode.Single || activeScene is null || !activeScene.isLoaded)
+        {
+            activeScene = scene;
+        }
+
         Scene? outer = _building;
         _building = scene;
         SuspendWake();
@@ -499,19 +651,37 @@ public sealed class EngineRuntime : IDisposable
 
     private void UnloadNow(Scene s)
     {
-        if (!loadedScenes.Remove(s)) return;
+        if (!loadedScenes.Remove(s))
+        {
+            return;
+        }
+
         var roots = s.GetRootGameObjects();
-        for (int i = roots.Count - 1; i >= 0; i--) DestroyNow(roots[i]);
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(roots[i]);
+        }
+
         s.isLoaded = false;
         SceneManager.RaiseUnloaded(s);
         if (activeScene == s)
+        {
             activeScene = loadedScenes.Count > 0 ? loadedScenes[0] : new Scene("Untitled", -1) { isLoaded = true };
-        if (loadedScenes.Count == 0) loadedScenes.Add(activeScene);
+        }
+
+        if (loadedScenes.Count == 0)
+        {
+            loadedScenes.Add(activeScene);
+        }
     }
 
     internal void MarkPersistent(GameObject root)
     {
-        if (root.scene == persistentScene) return;
+        if (root.scene == persistentScene)
+        {
+            return;
+        }
+
         root.scene.RemoveRoot(root);
         persistentScene.AddRoot(root);
         root.SetSceneRecursive(persistentScene);
@@ -521,18 +691,28 @@ public sealed class EngineRuntime : IDisposable
 
     private IEnumerable<Scene> AllScenes()
     {
-        foreach (Scene s in loadedScenes) yield return s;
+        foreach (Scene s in loadedScenes)
+        {
+            yield return s;
+        }
+
         yield return persistentScene;
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
         foreach (Scene s in AllScenes())
+        {
             foreach (GameObject root in s.GetRootGameObjects())
             {
                 T? found = root.GetComponentInChildren<T>(includeInactive);
-                if (found is not null && !found.destroyed) return found;
+                if (found is not null && !found.destroyed)
+                {
+                    return found;
+                }
             }
+        }
+
         return null;
     }
 
@@ -540,41 +720,69 @@ public sealed class EngineRuntime : IDisposable
     {
         var list = new List<T>();
         foreach (Scene s in AllScenes())
+        {
             foreach (GameObject root in s.GetRootGameObjects())
+            {
                 root.CollectInChildren(list, includeInactive);
+            }
+        }
+
         return list;
     }
 
     internal GameObject? FindByName(string objName)
     {
         foreach (Scene s in AllScenes())
+        {
             foreach (GameObject root in s.GetRootGameObjects())
             {
                 GameObject? g = FindIn(root, objName, null);
-                if (g is not null) return g;
+                if (g is not null)
+                {
+                    return g;
+                }
             }
+        }
+
         return null;
     }
 
     internal GameObject? FindByTag(string objTag)
     {
         foreach (Scene s in AllScenes())
+        {
             foreach (GameObject root in s.GetRootGameObjects())
             {
                 GameObject? g = FindIn(root, null, objTag);
-                if (g is not null) return g;
+                if (g is not null)
+                {
+                    return g;
+                }
             }
+        }
+
         return null;
     }
 
     private static GameObject? FindIn(GameObject go, string? objName, string? objTag)
     {
-        if (!go.activeInHierarchy) return null;
-        if ((objName is not null && go.name == objName) || (objTag is not null && go.tag == objTag)) return go;
+        if (!go.activeInHierarchy)
+        {
+            return null;
+        }
+
+        if ((objName is not null && go.name == objName) || (objTag is not null && go.tag == objTag))
+        {
+            return go;
+        }
+
         for (int i = 0; i < go.transform.childCount; i++)
         {
             GameObject? g = FindIn(go.transform.GetChild(i).gameObject, objName, objTag);
-            if (g is not null) return g;
+            if (g is not null)
+            {
+                return g;
+            }
         }
         return null;
     }
@@ -582,29 +790,57 @@ public sealed class EngineRuntime : IDisposable
     private void CollectAll(List<Component> into, bool onlyEnabled)
     {
         foreach (Scene s in AllScenes())
+        {
             foreach (GameObject root in s.GetRootGameObjects())
+            {
                 root.CollectInChildren(into, includeInactive: !onlyEnabled);
-        if (onlyEnabled) into.RemoveAll(static c => !c.enabledRegistered);
+            }
+        }
+
+        if (onlyEnabled)
+        {
+            into.RemoveAll(static c => !c.enabledRegistered);
+        }
+
         into.Sort(ExecutionOrderComparer.Comparison);
     }
 
     internal static void ReportException(Component c, Exception e)
     {
-        if (rethrowComponentExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        if (rethrowComponentExceptions)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        }
+
         string where = c.gameObject is null ? c.GetType().Name : c.GetType().Name + " on '" + c.gameObject.name + "'";
         Log.Error("Exception in " + where + ": " + e);
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        foreach (Scene s in loadedScenes.ToArray()) UnloadNow(s);
-        foreach (GameObject root in persistentScene.GetRootGameObjects().ToArray()) DestroyNow(root);
+        if (_disposed)
+        {
+            return;
+        }
+
+        foreach (Scene s in loadedScenes.ToArray())
+        {
+            UnloadNow(s);
+        }
+
+        foreach (GameObject root in persistentScene.GetRootGameObjects().ToArray())
+        {
+            DestroyNow(root);
+        }
+
         _update.Clear();
         _fixedUpdate.Clear();
         _lateUpdate.Clear();
         SceneManager.ClearEvents();
         _disposed = true;
-        if (_current == this) _current = null;
+        if (_current == this)
+        {
+            _current = null;
+        }
     }
 }

@@ -10,9 +10,21 @@ internal sealed class ExecutionOrderComparer : IComparer<Component>
 
     public int Compare(Component? x, Component? y)
     {
-        if (ReferenceEquals(x, y)) return 0;
-        if (x is null) return -1;
-        if (y is null) return 1;
+        if (ReferenceEquals(x, y))
+        {
+            return 0;
+        }
+
+        if (x is null)
+        {
+            return -1;
+        }
+
+        if (y is null)
+        {
+            return 1;
+        }
+
         int c = x.executionOrder.CompareTo(y.executionOrder);
         return c != 0 ? c : x.instanceId.CompareTo(y.instanceId);
     }

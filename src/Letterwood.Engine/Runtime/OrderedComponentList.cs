@@ -16,7 +16,10 @@ internal sealed class OrderedComponentList
 
     public void Add(Component c)
     {
-        if (_members.Add(c)) _adds.Add(c);
+        if (_members.Add(c))
+        {
+            _adds.Add(c);
+        }
     }
 
     /// <summary>Marks for removal; the entry is dropped at the next <see cref="Prepare"/>.</summary>
@@ -38,13 +41,23 @@ internal sealed class OrderedComponentList
             for (int r = 0; r < _items.Count; r++)
             {
                 Component c = _items[r];
-                if (c.enabledRegistered && !c.destroyed) _items[w++] = c;
-                else _members.Remove(c);
+                if (c.enabledRegistered && !c.destroyed)
+                {
+                    _items[w++] = c;
+                }
+                else
+                {
+                    _members.Remove(c);
+                }
             }
             _items.RemoveRange(w, _items.Count - w);
             _needsCompact = false;
         }
-        if (_adds.Count == 0) return;
+        if (_adds.Count == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < _adds.Count; i++)
         {
             Component c = _adds[i];

@@ -17,8 +17,8 @@ public sealed class KeyValueStore
     internal const string Header = "letterwood-store 1";
     internal const string TrailerPrefix = "end ";
 
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private bool setAsidePending;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private bool _setAsidePending;
 
     /// <summary>An in-memory store; <see cref="Save"/> does nothing until it has a path.</summary>
     public KeyValueStore()
@@ -33,12 +33,12 @@ public sealed class KeyValueStore
     /// <summary>The file this store is saved to, or null for an in-memory store.</summary>
     public string? Path { get; }
 
-    public int Count => entries.Count;
+    public int Count => _entries.Count;
 
     /// <summary>Whether there are changes not yet written by <see cref="Save"/>.</summary>
     public bool IsDirty { get; private set; }
 
-    public IEnumerable<string> Keys => entries.Keys;
+    public IEnumerable<string> Keys => _entries.Keys;
 
     /// <summary>Opens the store kept at <paramref name="path"/>; an absent file gives an empty store.</summary>
     public static KeyValueStore Load(string path)
@@ -48,13 +48,13 @@ public sealed class KeyValueStore
         return store;
     }
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public bool HasKey(string key) => _entries.ContainsKey(key);
 
-    public StoreValueKind KindOf(string key) => entries.TryGetValue(key, out var e) ? e.Kind : StoreValueKind.None;
+    public StoreValueKind KindOf(string key) => _entries.TryGetValue(key, out var e) ? e.Kind : StoreValueKind.None;
 
     public void DeleteKey(string key)
     {
-        if (entries.Remove(key))
+        if (_entries.Remove(key))
         {
             IsDirty = true;
         }
@@ -62,9 +62,9 @@ public sealed class KeyValueStore
 
     public void DeleteAll()
     {
-        if (entries.Count > 0)
+        if (_entries.Count > 0)
         {
-            entries.Clear();
+            _entries.Clear();
             IsDirty = true;
         }
     }
@@ -77,7 +77,7 @@ public sealed class KeyValueStore
 
     public bool TryGetInt(string key, out int value)
     {
-        if (entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Int)
+        if (_entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Int)
         {
             value = e.Int;
             return true;
@@ -89,7 +89,7 @@ public sealed class KeyValueStore
 
     public bool TryGetFloat(string key, out float value)
     {
-        if (entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Float)
+        if (_entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Float)
         {
             value = e.Float;
             return true;
@@ -101,7 +101,7 @@ public sealed class KeyValueStore
 
     public bool TryGetString(string key, out string value)
     {
-        if (entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.String)
+        if (_entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.String)
         {
             value = e.String!;
             return true;
@@ -133,7 +133,7 @@ public sealed class KeyValueStore
             return true;
         }
 
-        if (setAsidePending && !SetAsideDamaged())
+        if (_setAsidePending && !SetAsideDamaged())
         {
             // The damaged file is still the only copy of whatever it held; do not write over it.
             Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside");
@@ -171,7 +171,7 @@ public sealed class KeyValueStore
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        entries[key] = entry;
+        _entries[key] = entry;
         IsDirty = true;
     }
 
@@ -210,14 +210,14 @@ public sealed class KeyValueStore
     {
         foreach (var kv in parsed)
         {
-            entries[kv.Key] = kv.Value;
+            _entries[kv.Key] = kv.Value;
         }
     }
 
     private void Damaged(string reason)
     {
-        entries.Clear();
-        setAsidePending = true;
+        _entries.Clear();
+        _setAsidePending = true;
         if (SetAsideDamaged(out var movedTo))
         {
             Log.Error("Store file " + Path + " is damaged (" + reason + "); moved aside to " + movedTo + ", starting empty");
@@ -251,7 +251,7 @@ public sealed class KeyValueStore
                 File.Move(path, movedTo);
             }
 
-            setAsidePending = false;
+            _setAsidePending = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -395,15 +395,15 @@ public sealed class KeyValueStore
 
     private byte[] Serialize()
     {
-        var sb = new StringBuilder(64 + (entries.Count * 32));
+        var sb = new StringBuilder(64 + (_entries.Count * 32));
         sb.Append(Header).Append('\n');
 
         // Sorted so the same state always gives the same bytes.
-        var keys = new List<string>(entries.Keys);
+        var keys = new List<string>(_entries.Keys);
         keys.Sort(StringComparer.Ordinal);
         foreach (var key in keys)
         {
-            var e = entries[key];
+            var e = _entries[key];
             switch (e.Kind)
             {
                 case StoreValueKind.Int:

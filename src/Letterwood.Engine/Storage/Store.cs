@@ -8,15 +8,15 @@ namespace Letterwood.Engine;
 public static class Store
 {
     private static readonly AsyncLocal<KeyValueStore?> Scoped = new();
-    private static KeyValueStore global = new();
+    private static KeyValueStore _global = new();
 
-    public static KeyValueStore Current => Scoped.Value ?? global;
+    public static KeyValueStore Current => Scoped.Value ?? _global;
 
     /// <summary>Makes <paramref name="store"/> the process's store.</summary>
     public static void Use(KeyValueStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        global = store;
+        _global = store;
     }
 
     /// <summary>Uses <paramref name="store"/> for the calling flow only, until the result is disposed.</summary>
@@ -30,13 +30,13 @@ public static class Store
 
     private sealed class Restore(KeyValueStore? previous) : IDisposable
     {
-        private bool done;
+        private bool _done;
 
         public void Dispose()
         {
-            if (!done)
+            if (!_done)
             {
-                done = true;
+                _done = true;
                 Scoped.Value = previous;
             }
         }

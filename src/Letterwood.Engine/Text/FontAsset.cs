@@ -23,21 +23,21 @@ public sealed class FontAsset
         (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0400, 0x045F), (0x2010, 0x2026), (0x20AC, 0x20AC), (0x20BD, 0x20BD), (0x2116, 0x2116),
     };
 
-    private readonly int[] direct;
-    private readonly Dictionary<int, int> beyond;
-    private readonly GlyphMetrics[] glyphs;
-    private readonly short[] kerning;
-    private readonly float unitToPixel;
+    private readonly int[] _direct;
+    private readonly Dictionary<int, int> _beyond;
+    private readonly GlyphMetrics[] _glyphs;
+    private readonly short[] _kerning;
+    private readonly float _unitToPixel;
 
     private FontAsset(byte[] data, string name, int baseSize)
     {
         var file = new FontFile(data);
         Name = name;
         BaseSize = baseSize;
-        unitToPixel = baseSize / (float)file.UnitsPerEm;
-        Ascent = file.Ascender * unitToPixel;
-        Descent = -file.Descender * unitToPixel;
-        LineHeight = (file.Ascender - file.Descender + file.LineGap) * unitToPixel;
+        _unitToPixel = baseSize / (float)file.UnitsPerEm;
+        Ascent = file.Ascender * _unitToPixel;
+        Descent = -file.Descender * _unitToPixel;
+        LineHeight = (file.Ascender - file.Descender + file.LineGap) * _unitToPixel;
 
         var codepoints = new List<int>(400);
         var glyphIds = new List<int>(400);
@@ -59,32 +59,32 @@ public sealed class FontAsset
             throw new InvalidDataException("none of the needed characters is in the font");
         }
 
-        direct = new int[DirectLimit];
-        Array.Fill(direct, -1);
-        beyond = new Dictionary<int, int>();
+        _direct = new int[DirectLimit];
+        Array.Fill(_direct, -1);
+        _beyond = new Dictionary<int, int>();
         for (int i = 0; i < codepoints.Count; i++)
         {
             if (codepoints[i] < DirectLimit)
             {
-                direct[codepoints[i]] = i;
+                _direct[codepoints[i]] = i;
             }
             else
             {
-                beyond[codepoints[i]] = i;
+                _beyond[codepoints[i]] = i;
             }
         }
 
-        FallbackGlyphIndex = direct[FallbackCodepoint];
+        FallbackGlyphIndex = _direct[FallbackCodepoint];
 
         int n = codepoints.Count;
         var ids = glyphIds.ToArray();
-        kerning = new short[n * n];
-        if (!file.FillKerning(ids, kerning))
+        _kerning = new short[n * n];
+        if (!file.FillKerning(ids, _kerning))
         {
-            kerning = Array.Empty<short>();
+            _kerning = Array.Empty<short>();
         }
 
-        glyphs = new GlyphMetrics[n];
+        _glyphs = new GlyphMetrics[n];
         Rasterise(data, file, codepoints, ids);
     }
 
@@ -103,12 +103,12 @@ public sealed class FontAsset
     /// <summary>Distance between the baselines of two lines at line spacing 1.</summary>
     public float LineHeight { get; }
 
-    public int GlyphCount => glyphs.Length;
+    public int GlyphCount => _glyphs.Length;
 
     /// <summary>Index of the '?' glyph drawn for characters the font lacks, or -1 if it has none.</summary>
     public int FallbackGlyphIndex { get; }
 
-    public bool HasKerning => kerning.Length > 0;
+    public bool HasKerning => _kerning.Length > 0;
 
     public int AtlasWidth { get; private set; }
 
@@ -170,20 +170,20 @@ public sealed class FontAsset
         return i >= 0 ? i : FallbackGlyphIndex;
     }
 
-    public ref readonly GlyphMetrics GetGlyph(int index) => ref glyphs[index];
+    public ref readonly GlyphMetrics GetGlyph(int index) => ref _glyphs[index];
 
     /// <summary>Extra advance between two glyphs (usually negative), in base-size pixels.</summary>
     public float GetKerning(int leftIndex, int rightIndex) =>
-        kerning.Length == 0 ? 0f : kerning[(leftIndex * glyphs.Length) + rightIndex] * unitToPixel;
+        _kerning.Length == 0 ? 0f : _kerning[(leftIndex * _glyphs.Length) + rightIndex] * _unitToPixel;
 
     private int Find(int codepoint)
     {
         if ((uint)codepoint < DirectLimit)
         {
-            return direct[codepoint];
+            return _direct[codepoint];
         }
 
-        return beyond.TryGetValue(codepoint, out int i) ? i : -1;
+        return _beyond.TryGetValue(codepoint, out int i) ? i : -1;
     }
 
     private unsafe void Rasterise(byte[] data, FontFile file, List<int> codepoints, int[] ids)
@@ -199,7 +199,7 @@ public sealed class FontAsset
         // gives BaseSize pixels per em and convert its pixels back to ours.
         int rasterSize = Math.Max(1, (int)MathF.Round(BaseSize * unitsHigh / (float)file.UnitsPerEm));
         float rasterScale = rasterSize / (float)unitsHigh;
-        float rasterToBase = unitToPixel / rasterScale;
+        float rasterToBase = _unitToPixel / rasterScale;
 
         // It reports each glyph's top from a baseline it puts at (int)(ascender × scale).
         int rasterBaseline = (int)(file.Ascender * rasterScale);
@@ -258,9 +258,9 @@ public sealed class FontAsset
                     }
                 }
 
-                glyphs[i] = new GlyphMetrics(
+                _glyphs[i] = new GlyphMetrics(
                     cps[i],
-                    file.AdvanceUnits(ids[i]) * unitToPixel,
+                    file.AdvanceUnits(ids[i]) * _unitToPixel,
                     w > 0 ? g.OffsetX * rasterToBase : 0f,
                     w > 0 ? Ascent + ((g.OffsetY - rasterBaseline) * rasterToBase) : 0f,
                     w * rasterToBase,

@@ -11,15 +11,15 @@ namespace Letterwood.Engine;
 /// </summary>
 internal sealed class FontFile
 {
-    private readonly byte[] data;
-    private readonly int cmapSubtable = -1;
-    private readonly int cmapFormat;
-    private readonly int hmtx;
-    private readonly int numberOfHMetrics;
+    private readonly byte[] _data;
+    private readonly int _cmapSubtable = -1;
+    private readonly int _cmapFormat;
+    private readonly int _hmtx;
+    private readonly int _numberOfHMetrics;
 
     public FontFile(byte[] data)
     {
-        this.data = data;
+        _data = data;
         uint version = U32(0);
         if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
         {
@@ -37,10 +37,10 @@ internal sealed class FontFile
         Ascender = S16(hhea + 4);
         Descender = S16(hhea + 6);
         LineGap = S16(hhea + 8);
-        numberOfHMetrics = U16(hhea + 34);
-        hmtx = RequireTable("hmtx");
+        _numberOfHMetrics = U16(hhea + 34);
+        _hmtx = RequireTable("hmtx");
         NumGlyphs = U16(RequireTable("maxp") + 4);
-        if (numberOfHMetrics == 0)
+        if (_numberOfHMetrics == 0)
         {
             throw new InvalidDataException("no horizontal metrics");
         }
@@ -61,14 +61,14 @@ internal sealed class FontFile
             }
 
             int format = U16(sub);
-            if (format == 12 || (format == 4 && cmapFormat != 12))
+            if (format == 12 || (format == 4 && _cmapFormat != 12))
             {
-                cmapSubtable = sub;
-                cmapFormat = format;
+                _cmapSubtable = sub;
+                _cmapFormat = format;
             }
         }
 
-        if (cmapSubtable < 0)
+        if (_cmapSubtable < 0)
         {
             throw new InvalidDataException("no Unicode character map");
         }
@@ -88,8 +88,8 @@ internal sealed class FontFile
     /// <summary>The font's glyph id for a codepoint, 0 when it has none.</summary>
     public int GlyphId(int codepoint)
     {
-        int sub = cmapSubtable;
-        if (cmapFormat == 12)
+        int sub = _cmapSubtable;
+        if (_cmapFormat == 12)
         {
             int groups = checked((int)U32(sub + 12));
             int lo = 0, hi = groups - 1;
@@ -155,8 +155,8 @@ internal sealed class FontFile
 
     public int AdvanceUnits(int glyph)
     {
-        int i = Math.Min(glyph, numberOfHMetrics - 1);
-        return U16(hmtx + (i * 4));
+        int i = Math.Min(glyph, _numberOfHMetrics - 1);
+        return U16(_hmtx + (i * 4));
     }
 
     /// <summary>
@@ -472,7 +472,7 @@ internal sealed class FontFile
             if (U32(rec) == want)
             {
                 offset = checked((int)U32(rec + 8));
-                if (offset >= data.Length)
+                if (offset >= _data.Length)
                 {
                     throw new InvalidDataException($"'{tag}' table outside the file");
                 }
@@ -485,13 +485,13 @@ internal sealed class FontFile
         return false;
     }
 
-    private int U16(int at) => at >= 0 && at <= data.Length - 2
-        ? BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at))
+    private int U16(int at) => at >= 0 && at <= _data.Length - 2
+        ? BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(at))
         : throw new InvalidDataException("truncated font data");
 
     private int S16(int at) => (short)U16(at);
 
-    private uint U32(int at) => at >= 0 && at <= data.Length - 4
-        ? BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at))
+    private uint U32(int at) => at >= 0 && at <= _data.Length - 4
+        ? BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at))
         : throw new InvalidDataException("truncated font data");
 }

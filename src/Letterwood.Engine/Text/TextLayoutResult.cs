@@ -6,17 +6,17 @@ namespace Letterwood.Engine;
 /// </summary>
 public sealed class TextLayoutResult
 {
-    private GlyphPlacement[] glyphs;
+    private GlyphPlacement[] _glyphs;
 
     public TextLayoutResult(int capacity = 32)
     {
-        glyphs = new GlyphPlacement[Math.Max(1, capacity)];
+        _glyphs = new GlyphPlacement[Math.Max(1, capacity)];
     }
 
     /// <summary>Number of placed (drawn) glyphs.</summary>
     public int Count { get; private set; }
 
-    public ReadOnlySpan<GlyphPlacement> Glyphs => glyphs.AsSpan(0, Count);
+    public ReadOnlySpan<GlyphPlacement> Glyphs => _glyphs.AsSpan(0, Count);
 
     public ref readonly GlyphPlacement this[int index]
     {
@@ -27,7 +27,7 @@ public sealed class TextLayoutResult
                 throw new ArgumentOutOfRangeException(nameof(index));
             }
 
-            return ref glyphs[index];
+            return ref _glyphs[index];
         }
     }
 
@@ -53,19 +53,19 @@ public sealed class TextLayoutResult
 
     internal void Add(in GlyphPlacement placement)
     {
-        if (Count == glyphs.Length)
+        if (Count == _glyphs.Length)
         {
-            Array.Resize(ref glyphs, glyphs.Length * 2);
+            Array.Resize(ref _glyphs, _glyphs.Length * 2);
         }
 
-        glyphs[Count++] = placement;
+        _glyphs[Count++] = placement;
     }
 
     internal void Shift(int from, float dx, float dy)
     {
         for (int i = from; i < Count; i++)
         {
-            ref var g = ref glyphs[i];
+            ref var g = ref _glyphs[i];
             g = g with { X = g.X + dx, Y = g.Y + dy };
         }
     }

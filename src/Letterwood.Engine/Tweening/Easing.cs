@@ -9,8 +9,16 @@ public static class Easing
 
     public static float Evaluate(Ease ease, float t)
     {
-        if (t <= 0f) return 0f;
-        if (t >= 1f) return 1f;
+        if (t <= 0f)
+        {
+            return 0f;
+        }
+
+        if (t >= 1f)
+        {
+            return 1f;
+        }
+
         switch (ease)
         {
             case Ease.InQuad: return t * t;
@@ -47,7 +55,11 @@ public static class Easing
     {
         const float n1 = 7.5625f;
         const float d1 = 2.75f;
-        if (t < 1f / d1) return n1 * t * t;
+        if (t < 1f / d1)
+        {
+            return n1 * t * t;
+        }
+
         if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
         if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
         t -= 2.625f / d1;

@@ -181,7 +181,11 @@ public static class Tween
         t.transform = transform;
         TweenPathData d = t.system.RentPath();
         d.type = type;
-        for (int i = 0; i < points.Length; i++) d.input.Add(points[i]);
+        for (int i = 0; i < points.Length; i++)
+        {
+            d.input.Add(points[i]);
+        }
+
         t.path = d;
         return new TweenHandle(t);
     }

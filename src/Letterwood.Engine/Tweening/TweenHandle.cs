@@ -30,20 +30,32 @@ public readonly struct TweenHandle
     /// <summary>Runs once when the tween reaches its end (not when it is killed without completing).</summary>
     public TweenHandle OnComplete(Action action)
     {
-        if (Live is { } t) t.onComplete = action;
+        if (Live is { } t)
+        {
+            t.onComplete = action;
+        }
+
         return this;
     }
 
     /// <summary>Runs after every step that moved the tween.</summary>
     public TweenHandle OnUpdate(Action action)
     {
-        if (Live is { } t) t.onUpdate = action;
+        if (Live is { } t)
+        {
+            t.onUpdate = action;
+        }
+
         return this;
     }
 
     public TweenHandle SetEase(Ease ease)
     {
-        if (Live is { } t) t.ease = ease;
+        if (Live is { } t)
+        {
+            t.ease = ease;
+        }
+
         return this;
     }
 
@@ -60,7 +72,11 @@ public readonly struct TweenHandle
 
     public TweenHandle SetDelay(float seconds)
     {
-        if (Live is { } t) t.delay = Math.Max(0f, seconds);
+        if (Live is { } t)
+        {
+            t.delay = Math.Max(0f, seconds);
+        }
+
         return this;
     }
 
@@ -78,28 +94,50 @@ public readonly struct TweenHandle
     /// <summary>The key <see cref="Tween.Kill"/> and <see cref="Tween.IsTweening"/> find this tween by.</summary>
     public TweenHandle SetTarget(object target)
     {
-        if (Live is { } t) t.target = target;
+        if (Live is { } t)
+        {
+            t.target = target;
+        }
+
         return this;
     }
 
     public TweenHandle Pause()
     {
-        if (Live is { } t) t.paused = true;
+        if (Live is { } t)
+        {
+            t.paused = true;
+        }
+
         return this;
     }
 
     public TweenHandle Play()
     {
-        if (Live is { } t) t.paused = false;
+        if (Live is { } t)
+        {
+            t.paused = false;
+        }
+
         return this;
     }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public void Kill(bool complete = false)
     {
-        if (Live is not { } t) return;
-        if (complete) t.Finish();
-        else t.dead = true;
+        if (Live is not { } t)
+        {
+            return;
+        }
+
+        if (complete)
+        {
+            t.Finish();
+        }
+        else
+        {
+            t.dead = true;
+        }
     }
 
     /// <summary>Jumps to the end and raises the completion callback.</summary>
@@ -155,7 +193,11 @@ public readonly struct TweenHandle
         c.inSequence = true;
         c.sequenceStart = at;
         seq.children.Add(c);
-        if (at > seq.sequenceDuration) seq.sequenceDuration = at;
+        if (at > seq.sequenceDuration)
+        {
+            seq.sequenceDuration = at;
+        }
+
         return this;
     }
 
@@ -163,20 +205,31 @@ public readonly struct TweenHandle
     {
         Tweener child = tween.Live ?? throw new InvalidOperationException("only a running tween can join a sequence");
         if (child == seq || child.inSequence || child.started)
+        {
             throw new InvalidOperationException("a tween joins a sequence once, before it has started");
+        }
+
         child.inSequence = true;
         child.sequenceStart = at;
         seq.children.Add(child);
         seq.lastAppendStart = at;
         double end = at + child.SpanInSequence;
-        if (end > seq.sequenceDuration) seq.sequenceDuration = end;
+        if (end > seq.sequenceDuration)
+        {
+            seq.sequenceDuration = end;
+        }
+
         return this;
     }
 
     private Tweener RequireSequence()
     {
         Tweener t = Live ?? throw new InvalidOperationException("the sequence has already ended");
-        if (t.kind != TweenKind.Sequence) throw new InvalidOperationException("only a sequence takes parts");
+        if (t.kind != TweenKind.Sequence)
+        {
+            throw new InvalidOperationException("only a sequence takes parts");
+        }
+
         return t;
     }
 }

@@ -20,10 +20,18 @@ public static class TweenPaths
         int n = points.Length;
         if (n < 2)
         {
-            for (int i = 0; i < n; i++) result.Add(points[i]);
+            for (int i = 0; i < n; i++)
+            {
+                result.Add(points[i]);
+            }
+
             return;
         }
-        if (subdivisions < 1) subdivisions = 1;
+        if (subdivisions < 1)
+        {
+            subdivisions = 1;
+        }
+
         result.EnsureCapacity((n - 1) * subdivisions + 1);
         for (int i = 0; i < n - 1; i++)
         {
@@ -34,7 +42,9 @@ public static class TweenPaths
             Vector3 p3 = i + 2 < n ? points[i + 2] : 2f * p2 - p1;
             result.Add(p1);
             for (int s = 1; s < subdivisions; s++)
+            {
                 result.Add(CatmullRom(p0, p1, p2, p3, s / (float)subdivisions));
+            }
         }
         result.Add(points[n - 1]);
     }
@@ -51,7 +61,9 @@ public static class TweenPaths
     internal static void BuildPath(List<Vector3> controlPoints, PathType type, List<Vector3> polyline, List<float> lengths)
     {
         if (type == PathType.CatmullRom && controlPoints.Count > 2)
+        {
             SmoothPoints(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(controlPoints), CurveSamplesPerSegment, polyline);
+        }
         else
         {
             polyline.Clear();
@@ -61,7 +73,11 @@ public static class TweenPaths
         float total = 0f;
         for (int i = 0; i < polyline.Count; i++)
         {
-            if (i > 0) total += Vector3.Distance(polyline[i - 1], polyline[i]);
+            if (i > 0)
+            {
+                total += Vector3.Distance(polyline[i - 1], polyline[i]);
+            }
+
             lengths.Add(total);
         }
     }
@@ -70,18 +86,36 @@ public static class TweenPaths
     internal static Vector3 Evaluate(List<Vector3> polyline, List<float> lengths, float u)
     {
         int n = polyline.Count;
-        if (n == 0) return Vector3.Zero;
+        if (n == 0)
+        {
+            return Vector3.Zero;
+        }
+
         float total = lengths[n - 1];
-        if (n == 1 || total <= 0f || u >= 1f) return polyline[n - 1];
-        if (u <= 0f) return polyline[0];
+        if (n == 1 || total <= 0f || u >= 1f)
+        {
+            return polyline[n - 1];
+        }
+
+        if (u <= 0f)
+        {
+            return polyline[0];
+        }
+
         float target = u * total;
         // Binary search for the segment holding the target length.
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (lengths[mid] <= target) lo = mid;
-            else hi = mid;
+            if (lengths[mid] <= target)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
         float segment = lengths[hi] - lengths[lo];
         float f = segment > 0f ? (target - lengths[lo]) / segment : 1f;

@@ -36,7 +36,11 @@ public sealed class TweenSystem : IFrameSystem
         get
         {
             EngineRuntime rt = EngineRuntime.Require();
-            if (_latest is not null && _latest._runtime == rt) return _latest;
+            if (_latest is not null && _latest._runtime == rt)
+            {
+                return _latest;
+            }
+
             _latest = rt.GetSystem<TweenSystem>()
                       ?? throw new InvalidOperationException("tweens are not installed: call TweenSystem.Install(runtime) first");
             return _latest;
@@ -49,7 +53,14 @@ public sealed class TweenSystem : IFrameSystem
         get
         {
             int n = 0;
-            for (int i = 0; i < _active.Count; i++) if (!_active[i].dead && !_active[i].inSequence) n++;
+            for (int i = 0; i < _active.Count; i++)
+            {
+                if (!_active[i].dead && !_active[i].inSequence)
+                {
+                    n++;
+                }
+            }
+
             return n;
         }
     }
@@ -76,11 +87,19 @@ public sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < _active.Count; i++)
         {
             Tweener t = _active[i];
-            if (t.dead || t.inSequence) continue;
+            if (t.dead || t.inSequence)
+            {
+                continue;
+            }
+
             double clock = t.realTime ? real : game;
             double delta = clock - t.lastClock;
             t.lastClock = clock;
-            if (t.paused) continue;
+            if (t.paused)
+            {
+                continue;
+            }
+
             t.Advance(delta);
         }
         Compact();
@@ -92,7 +111,11 @@ public sealed class TweenSystem : IFrameSystem
         for (int read = 0; read < _active.Count; read++)
         {
             Tweener t = _active[read];
-            if (t.inSequence) continue;
+            if (t.inSequence)
+            {
+                continue;
+            }
+
             if (t.dead)
             {
                 Recycle(t);
@@ -100,14 +123,21 @@ public sealed class TweenSystem : IFrameSystem
             }
             _active[write++] = t;
         }
-        if (write < _active.Count) _active.RemoveRange(write, _active.Count - write);
+        if (write < _active.Count)
+        {
+            _active.RemoveRange(write, _active.Count - write);
+        }
     }
 
     internal TweenPathData RentPath() => _pathPool.Count > 0 ? _pathPool.Pop() : new TweenPathData();
 
     private void Recycle(Tweener t)
     {
-        for (int i = 0; i < t.children.Count; i++) Recycle(t.children[i]);
+        for (int i = 0; i < t.children.Count; i++)
+        {
+            Recycle(t.children[i]);
+        }
+
         if (t.path is { } p)
         {
             p.Clear();
@@ -123,10 +153,20 @@ public sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < _active.Count; i++)
         {
             Tweener t = _active[i];
-            if (t.dead || t.inSequence || !Matches(t, target)) continue;
+            if (t.dead || t.inSequence || !Matches(t, target))
+            {
+                continue;
+            }
+
             n++;
-            if (complete) t.Finish();
-            else t.dead = true;
+            if (complete)
+            {
+                t.Finish();
+            }
+            else
+            {
+                t.dead = true;
+            }
         }
         return n;
     }
@@ -137,10 +177,20 @@ public sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < _active.Count; i++)
         {
             Tweener t = _active[i];
-            if (t.dead || t.inSequence) continue;
+            if (t.dead || t.inSequence)
+            {
+                continue;
+            }
+
             n++;
-            if (complete) t.Finish();
-            else t.dead = true;
+            if (complete)
+            {
+                t.Finish();
+            }
+            else
+            {
+                t.dead = true;
+            }
         }
         return n;
     }
@@ -150,7 +200,10 @@ public sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < _active.Count; i++)
         {
             Tweener t = _active[i];
-            if (!t.dead && !t.inSequence && t.IsAlive && Matches(t, target)) return true;
+            if (!t.dead && !t.inSequence && t.IsAlive && Matches(t, target))
+            {
+                return true;
+            }
         }
         return false;
     }
@@ -161,7 +214,11 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Runs a tween callback; a faulty one is logged and the other tweens go on.</summary>
     internal static void Invoke(Action? action)
     {
-        if (action is null) return;
+        if (action is null)
+        {
+            return;
+        }
+
         try
         {
             action();

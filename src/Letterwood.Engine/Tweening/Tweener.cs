@@ -79,8 +79,16 @@ internal sealed class Tweener
         if (!IsAlive) { dead = true; return; }
         elapsed += delta;
         bool done = Goto(elapsed);
-        if (dead) return;
-        if (started) TweenSystem.Invoke(onUpdate);
+        if (dead)
+        {
+            return;
+        }
+
+        if (started)
+        {
+            TweenSystem.Invoke(onUpdate);
+        }
+
         if (done && !dead)
         {
             dead = true;
@@ -94,7 +102,11 @@ internal sealed class Tweener
         double p = time - delay;
         if (p < 0)
         {
-            if (started && kind != TweenKind.Sequence && kind != TweenKind.Callback) Apply(Easing.Evaluate(ease, 0f));
+            if (started && kind != TweenKind.Sequence && kind != TweenKind.Callback)
+            {
+                Apply(Easing.Evaluate(ease, 0f));
+            }
+
             return false;
         }
         if (!started)
@@ -150,9 +162,16 @@ internal sealed class Tweener
             // end still happen; then callbacks and completions may run again in the new pass.
             StepChildren(loopType == LoopType.Yoyo && (lastLoop & 1) == 1 ? 0 : d);
             lastLoop = loop;
-            for (int i = 0; i < children.Count; i++) children[i].completedInSequence = false;
+            for (int i = 0; i < children.Count; i++)
+            {
+                children[i].completedInSequence = false;
+            }
         }
-        if (loopType == LoopType.Yoyo && (loop & 1) == 1) local = d - local;
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1)
+        {
+            local = d - local;
+        }
+
         StepChildren(local);
         return done;
     }
@@ -164,25 +183,52 @@ internal sealed class Tweener
         for (int i = children.Count - 1; i >= 0; i--)
         {
             Tweener c = children[i];
-            if (c.dead || !c.started || c.rewound) continue;
+            if (c.dead || !c.started || c.rewound)
+            {
+                continue;
+            }
+
             double ct = local - c.sequenceStart;
-            if (ct >= 0) continue;
+            if (ct >= 0)
+            {
+                continue;
+            }
+
             c.rewound = true;
             c.Goto(ct);
         }
         for (int i = 0; i < children.Count; i++)
         {
             Tweener c = children[i];
-            if (c.dead) continue;
+            if (c.dead)
+            {
+                continue;
+            }
+
             if (!c.IsAlive) { c.dead = true; continue; }
             double ct = local - c.sequenceStart;
-            if (ct < 0) continue;
+            if (ct < 0)
+            {
+                continue;
+            }
             // A child already at its end stays there without being written again.
-            if (c.completedInSequence && ct >= c.SpanInSequence) continue;
+            if (c.completedInSequence && ct >= c.SpanInSequence)
+            {
+                continue;
+            }
+
             c.rewound = false;
             bool childDone = c.Goto(ct);
-            if (c.kind == TweenKind.Callback) continue;
-            if (c.started) TweenSystem.Invoke(c.onUpdate);
+            if (c.kind == TweenKind.Callback)
+            {
+                continue;
+            }
+
+            if (c.started)
+            {
+                TweenSystem.Invoke(c.onUpdate);
+            }
+
             if (childDone && !c.completedInSequence)
             {
                 c.completedInSequence = true;
@@ -194,17 +240,35 @@ internal sealed class Tweener
     /// <summary>Jumps to the end (starting first if need be); used by Complete and kill-with-complete.</summary>
     internal void Finish()
     {
-        if (dead) return;
+        if (dead)
+        {
+            return;
+        }
+
         if (!IsAlive) { dead = true; return; }
         if (!started)
         {
             started = true;
             CaptureStart();
         }
-        if (kind == TweenKind.Sequence) GotoSequence(0, forceEnd: true);
-        else if (kind == TweenKind.Callback) Goto(delay);
-        else ApplyEnd();
-        if (dead) return;
+        if (kind == TweenKind.Sequence)
+        {
+            GotoSequence(0, forceEnd: true);
+        }
+        else if (kind == TweenKind.Callback)
+        {
+            Goto(delay);
+        }
+        else
+        {
+            ApplyEnd();
+        }
+
+        if (dead)
+        {
+            return;
+        }
+
         dead = true;
         TweenSystem.Invoke(onComplete);
     }
@@ -243,8 +307,16 @@ internal sealed class Tweener
                     TweenPathData d = path!;
                     d.control.Clear();
                     // The path starts where the object is; a first point already there is not doubled.
-                    if (d.input.Count == 0 || Vector3.DistanceSquared(d.input[0], start) > 1e-10f) d.control.Add(start);
-                    for (int i = 0; i < d.input.Count; i++) d.control.Add(d.input[i]);
+                    if (d.input.Count == 0 || Vector3.DistanceSquared(d.input[0], start) > 1e-10f)
+                    {
+                        d.control.Add(start);
+                    }
+
+                    for (int i = 0; i < d.input.Count; i++)
+                    {
+                        d.control.Add(d.input[i]);
+                    }
+
                     TweenPaths.BuildPath(d.control, d.type, d.polyline, d.lengths);
                     break;
                 }
@@ -291,8 +363,15 @@ internal sealed class Tweener
     internal static float DeltaAngle(float a, float b)
     {
         float d = (b - a) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d <= -180f) d += 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d <= -180f)
+        {
+            d += 360f;
+        }
+
         return d;
     }
 

@@ -7,7 +7,11 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!isActiveAndEnabled || !IsInteractable())
+        {
+            return;
+        }
+
         onClick.Invoke();
     }
 }

@@ -74,7 +74,11 @@ public sealed class Canvas : UIBehaviour
         get
         {
             Canvas c = this;
-            for (Canvas? p = c.FindParentCanvas(); p is not null; p = p.FindParentCanvas()) c = p;
+            for (Canvas? p = c.FindParentCanvas(); p is not null; p = p.FindParentCanvas())
+            {
+                c = p;
+            }
+
             return c;
         }
     }
@@ -92,7 +96,12 @@ public sealed class Canvas : UIBehaviour
         {
             List<Component> comps = t.gameObject.components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Canvas c && c.liveAndEnabled) return c;
+            {
+                if (comps[i] is Canvas c && c.liveAndEnabled)
+                {
+                    return c;
+                }
+            }
         }
         return null;
     }
@@ -104,13 +113,40 @@ public sealed class Canvas : UIBehaviour
         float s = referenceResolution.Y > 0 ? screenHeight / referenceResolution.Y : 1f;
         _scale = s;
         // Only write what differs: every write re-lays out the whole tree below.
-        if (rt.anchorMin != Vector2.Zero) rt.anchorMin = Vector2.Zero;
-        if (rt.anchorMax != Vector2.Zero) rt.anchorMax = Vector2.Zero;
-        if (rt.pivot != Vector2.Zero) rt.pivot = Vector2.Zero;
-        if (rt.sizeDelta != referenceResolution) rt.sizeDelta = referenceResolution;
-        if (rt.anchoredPosition != Vector2.Zero) rt.anchoredPosition = Vector2.Zero;
+        if (rt.anchorMin != Vector2.Zero)
+        {
+            rt.anchorMin = Vector2.Zero;
+        }
+
+        if (rt.anchorMax != Vector2.Zero)
+        {
+            rt.anchorMax = Vector2.Zero;
+        }
+
+        if (rt.pivot != Vector2.Zero)
+        {
+            rt.pivot = Vector2.Zero;
+        }
+
+        if (rt.sizeDelta != referenceResolution)
+        {
+            rt.sizeDelta = referenceResolution;
+        }
+
+        if (rt.anchoredPosition != Vector2.Zero)
+        {
+            rt.anchoredPosition = Vector2.Zero;
+        }
+
         var scale = new Vector3(s, s, 1f);
-        if (rt.localScale != scale) rt.localScale = scale;
-        if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
+        if (rt.localScale != scale)
+        {
+            rt.localScale = scale;
+        }
+
+        if (rt.localRotation != Quaternion.Identity)
+        {
+            rt.localRotation = Quaternion.Identity;
+        }
     }
 }

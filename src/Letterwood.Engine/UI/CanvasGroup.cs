@@ -33,13 +33,23 @@ public sealed class CanvasGroup : UIBehaviour, IFadeTarget
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not CanvasGroup g || !g.liveAndEnabled) continue;
+                if (comps[i] is not CanvasGroup g || !g.liveAndEnabled)
+                {
+                    continue;
+                }
+
                 alpha *= g._alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;
-                if (g.ignoreParentGroups) stop = true;
+                if (g.ignoreParentGroups)
+                {
+                    stop = true;
+                }
             }
-            if (stop) return;
+            if (stop)
+            {
+                return;
+            }
         }
     }
 }

@@ -22,10 +22,17 @@ public sealed class ContentSizeFitter : LayoutController
 
     private void Fit(int axis, FitMode mode)
     {
-        if (mode == FitMode.Unconstrained) return;
+        if (mode == FitMode.Unconstrained)
+        {
+            return;
+        }
+
         RectTransform rt = rectTransform;
         float want = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         float have = axis == 0 ? rt.size.X : rt.size.Y;
-        if (MathF.Abs(want - have) > 0.001f) rt.SetSizeWithCurrentAnchors(axis, want);
+        if (MathF.Abs(want - have) > 0.001f)
+        {
+            rt.SetSizeWithCurrentAnchors(axis, want);
+        }
     }
 }

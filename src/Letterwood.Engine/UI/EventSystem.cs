@@ -77,10 +77,21 @@ public sealed class EventSystem : IFrameSystem
         d.pointerCurrentRaycast = new RaycastResult(hit, pos, 0);
         GameObject? hitObject = hit?.gameObject;
 
-        if (input.pointerPressed) Press(d, hitObject);
+        if (input.pointerPressed)
+        {
+            Press(d, hitObject);
+        }
+
         HandleEnterExit(d, hitObject);
-        if (input.pointerHeld || input.pointerPressed) Move(d);
-        if (input.pointerReleased) Release(d, hitObject);
+        if (input.pointerHeld || input.pointerPressed)
+        {
+            Move(d);
+        }
+
+        if (input.pointerReleased)
+        {
+            Release(d, hitObject);
+        }
 
         if (input.scrollDelta != 0f)
         {
@@ -92,14 +103,25 @@ public sealed class EventSystem : IFrameSystem
 
     private static void ForgetDead(PointerEventData d)
     {
-        if (d.pointerPress is not null && !d.pointerPress.activeInHierarchy) d.pointerPress = null;
-        if (d.rawPointerPress is not null && !d.rawPointerPress.activeInHierarchy) d.rawPointerPress = null;
+        if (d.pointerPress is not null && !d.pointerPress.activeInHierarchy)
+        {
+            d.pointerPress = null;
+        }
+
+        if (d.rawPointerPress is not null && !d.rawPointerPress.activeInHierarchy)
+        {
+            d.rawPointerPress = null;
+        }
+
         if (d.pointerDrag is not null && !d.pointerDrag.activeInHierarchy)
         {
             d.pointerDrag = null;
             d.dragging = false;
         }
-        if (d.pointerEnter is not null && !d.pointerEnter.activeInHierarchy) d.pointerEnter = null;
+        if (d.pointerEnter is not null && !d.pointerEnter.activeInHierarchy)
+        {
+            d.pointerEnter = null;
+        }
     }
 
     private void Press(PointerEventData d, GameObject? hitObject)
@@ -112,23 +134,41 @@ public sealed class EventSystem : IFrameSystem
         d.rawPointerPress = hitObject;
 
         GameObject? press = GetEventHandler<IPointerDownHandler>(hitObject);
-        if (press is not null) Execute(press, d, DownCall);
+        if (press is not null)
+        {
+            Execute(press, d, DownCall);
+        }
+
         press ??= GetEventHandler<IPointerClickHandler>(hitObject);
 
         float now = Time.unscaledTime;
-        if (press is not null && press == _lastClickObject && now - d.clickTime < doubleClickTime) d.clickCount++;
-        else d.clickCount = 1;
+        if (press is not null && press == _lastClickObject && now - d.clickTime < doubleClickTime)
+        {
+            d.clickCount++;
+        }
+        else
+        {
+            d.clickCount = 1;
+        }
+
         d.clickTime = now;
         _lastClickObject = press;
         d.pointerPress = press;
 
         d.pointerDrag = GetEventHandler<IDragHandler>(hitObject);
-        if (d.pointerDrag is not null) Execute(d.pointerDrag, d, InitDragCall);
+        if (d.pointerDrag is not null)
+        {
+            Execute(d.pointerDrag, d, InitDragCall);
+        }
     }
 
     private void Move(PointerEventData d)
     {
-        if (d.pointerDrag is null) return;
+        if (d.pointerDrag is null)
+        {
+            return;
+        }
+
         if (!d.dragging)
         {
             bool far = Vector2.Distance(d.position, d.pressPosition) >= pixelDragThreshold;
@@ -146,16 +186,27 @@ public sealed class EventSystem : IFrameSystem
                 }
             }
         }
-        if (d.dragging && d.pointerDrag is not null && d.delta != Vector2.Zero) Execute(d.pointerDrag, d, DragCall);
+        if (d.dragging && d.pointerDrag is not null && d.delta != Vector2.Zero)
+        {
+            Execute(d.pointerDrag, d, DragCall);
+        }
     }
 
-    private void Release(PointerEventData d, GameObject? hitObject)
+    private static void Release(PointerEventData d, GameObject? hitObject)
     {
         GameObject? press = d.pointerPress;
         Execute(press, d, UpCall);
         GameObject? clickHere = GetEventHandler<IPointerClickHandler>(hitObject);
-        if (press is not null && press == clickHere && d.eligibleForClick) Execute(press, d, ClickCall);
-        if (d.pointerDrag is not null && d.dragging) Execute(d.pointerDrag, d, EndDragCall);
+        if (press is not null && press == clickHere && d.eligibleForClick)
+        {
+            Execute(press, d, ClickCall);
+        }
+
+        if (d.pointerDrag is not null && d.dragging)
+        {
+            Execute(d.pointerDrag, d, EndDragCall);
+        }
+
         d.eligibleForClick = false;
         d.pointerPress = null;
         d.rawPointerPress = null;
@@ -166,20 +217,43 @@ public sealed class EventSystem : IFrameSystem
     private static void HandleEnterExit(PointerEventData d, GameObject? now)
     {
         GameObject? was = d.pointerEnter;
-        if (was == now) return;
+        if (was == now)
+        {
+            return;
+        }
+
         Transform? common = CommonAncestor(was?.transform, now?.transform);
         // Exit from the old object up to (not including) the shared ancestor, then enter down the new side.
-        for (Transform? t = was?.transform; t is not null && t != common; t = t.parent) ExecuteOn(t.gameObject, d, ExitCall);
+        for (Transform? t = was?.transform; t is not null && t != common; t = t.parent)
+        {
+            ExecuteOn(t.gameObject, d, ExitCall);
+        }
+
         d.pointerEnter = now;
-        for (Transform? t = now?.transform; t is not null && t != common; t = t.parent) ExecuteOn(t.gameObject, d, EnterCall);
+        for (Transform? t = now?.transform; t is not null && t != common; t = t.parent)
+        {
+            ExecuteOn(t.gameObject, d, EnterCall);
+        }
     }
 
     private static Transform? CommonAncestor(Transform? a, Transform? b)
     {
-        if (a is null || b is null) return null;
+        if (a is null || b is null)
+        {
+            return null;
+        }
+
         for (Transform? x = a; x is not null; x = x.parent)
+        {
             for (Transform? y = b; y is not null; y = y.parent)
-                if (x == y) return x;
+            {
+                if (x == y)
+                {
+                    return x;
+                }
+            }
+        }
+
         return null;
     }
 
@@ -190,14 +264,23 @@ public sealed class EventSystem : IFrameSystem
         {
             List<Component> comps = t.gameObject.components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T && comps[i].isActiveAndEnabled) return t.gameObject;
+            {
+                if (comps[i] is T && comps[i].isActiveAndEnabled)
+                {
+                    return t.gameObject;
+                }
+            }
         }
         return null;
     }
 
     private static void Execute<T>(GameObject? target, PointerEventData d, Action<T, PointerEventData> call) where T : class
     {
-        if (target is null || !target.activeInHierarchy) return;
+        if (target is null || !target.activeInHierarchy)
+        {
+            return;
+        }
+
         ExecuteOn(target, d, call);
     }
 
@@ -208,7 +291,11 @@ public sealed class EventSystem : IFrameSystem
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
-            if (c is not T h || !c.isActiveAndEnabled) continue;
+            if (c is not T h || !c.isActiveAndEnabled)
+            {
+                continue;
+            }
+
             try
             {
                 call(h, d);

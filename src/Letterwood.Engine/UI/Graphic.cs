@@ -54,7 +54,11 @@ public abstract class Graphic : UIBehaviour, IFadeTarget, IColorTarget
     {
         Rect r = localRect;
         var s = new Vector2(r.width, r.height);
-        if (s == seen) return false;
+        if (s == seen)
+        {
+            return false;
+        }
+
         seen = s;
         return true;
     }
@@ -63,10 +67,18 @@ public abstract class Graphic : UIBehaviour, IFadeTarget, IColorTarget
     {
         Color c = _color * stateTint;
         c = c with { a = c.a * groupAlpha };
-        if (c.a <= 0f && !drawsWhenClear) return;
+        if (c.a <= 0f && !drawsWhenClear)
+        {
+            return;
+        }
+
         inheritedAlpha = stateTint.a * groupAlpha;
         Matrix3x2 m = UIMath.ToPixels(transform.localToWorldMatrix, ctx.screenHeight);
-        if (ctx.hasPost) m *= ctx.post;
+        if (ctx.hasPost)
+        {
+            m *= ctx.post;
+        }
+
         ctx.renderer.SetTransform(m);
         OnDraw(ctx.renderer, UIMath.ToDrawRect(localRect), c, m);
     }
@@ -87,7 +99,11 @@ public abstract class Graphic : UIBehaviour, IFadeTarget, IColorTarget
     /// <summary>Whether a screen point (pixels, y up) falls on this graphic.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint)
     {
-        if (!UIMath.WorldToLocal(transform.localToWorldMatrix, screenPoint, out Vector2 local)) return false;
+        if (!UIMath.WorldToLocal(transform.localToWorldMatrix, screenPoint, out Vector2 local))
+        {
+            return false;
+        }
+
         return UIMath.Contains(localRect, local);
     }
 }

@@ -20,7 +20,11 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     private int Columns(int n, float width)
     {
-        if (n == 0) return 1;
+        if (n == 0)
+        {
+            return 1;
+        }
+
         return _constraint switch
         {
             GridConstraint.FixedColumnCount => _constraintCount,
@@ -31,7 +35,11 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     private protected override float CalculateSize(int axis, int which)
     {
-        if (which == 2) return 0f;
+        if (which == 2)
+        {
+            return 0f;
+        }
+
         CollectChildren();
         int n = rectChildren.Count;
         int cols;
@@ -51,7 +59,11 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         CollectChildren();
         int n = rectChildren.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            return;
+        }
+
         int cols = Math.Min(Columns(n, InnerSize(0)), n);
         int rows = (n + cols - 1) / cols;
         float usedW = cols * _cellSize.X + (cols - 1) * _spacing.X;

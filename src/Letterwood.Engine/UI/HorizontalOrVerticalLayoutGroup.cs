@@ -35,7 +35,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             min = pref = axis == 0 ? child.size.X : child.size.Y;
             flex = 0f;
         }
-        if (Expands(axis)) flex = MathF.Max(flex, 1f);
+        if (Expands(axis))
+        {
+            flex = MathF.Max(flex, 1f);
+        }
     }
 
     private protected override float CalculateSize(int axis, int which)
@@ -49,8 +52,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             float v = which == 0 ? min : which == 1 ? pref : flex;
             total = along ? total + v : MathF.Max(total, v);
         }
-        if (which == 2) return total;
-        if (along && rectChildren.Count > 1) total += _spacing * (rectChildren.Count - 1);
+        if (which == 2)
+        {
+            return total;
+        }
+
+        if (along && rectChildren.Count > 1)
+        {
+            total += _spacing * (rectChildren.Count - 1);
+        }
+
         return total + PaddingTotal(axis);
     }
 
@@ -94,18 +105,27 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float squeeze = 1f, flexUnit = 0f;
         float pos = start;
         if (room < totalPref)
+        {
             squeeze = totalPref > totalMin ? Math.Clamp((room - totalMin) / (totalPref - totalMin), 0f, 1f) : 1f;
+        }
         else if (totalFlex > 0f)
+        {
             flexUnit = (room - totalPref) / totalFlex;
+        }
         else
+        {
             pos += (room - totalPref) * align;
+        }
 
         for (int i = 0; i < n; i++)
         {
             RectTransform c = rectChildren[i];
             ChildSizes(c, axis, out float min, out float pref, out float flex);
             float slot = min + (pref - min) * squeeze + flex * flexUnit;
-            if (control) SetChildAlongAxis(c, axis, pos, slot, true);
+            if (control)
+            {
+                SetChildAlongAxis(c, axis, pos, slot, true);
+            }
             else
             {
                 float own = axis == 0 ? c.size.X : c.size.Y;

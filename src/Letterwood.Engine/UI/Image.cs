@@ -20,7 +20,11 @@ public sealed class Image : Graphic, ILayoutElement
         get => _sprite;
         set
         {
-            if (ReferenceEquals(_sprite, value)) return;
+            if (ReferenceEquals(_sprite, value))
+            {
+                return;
+            }
+
             _sprite = value;
             _version++;
         }
@@ -60,7 +64,11 @@ public sealed class Image : Graphic, ILayoutElement
     public void SetNativeSize()
     {
         Sprite? s = activeSprite;
-        if (s is null) return;
+        if (s is null)
+        {
+            return;
+        }
+
         rectTransform.SetSizeWithCurrentAnchors(0, s.rect.width);
         rectTransform.SetSizeWithCurrentAnchors(1, s.rect.height);
     }
@@ -75,20 +83,42 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected override bool drawsWhenClear => outlineWidth > 0f && outlineColor.a > 0f;
 
-    protected override void OnDraw(IRenderer r, Rect rect, Color c, in Matrix3x2 m)
+    protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)
     {
-        if (rect.width <= 0f || rect.height <= 0f) return;
-        if (type == ImageType.Filled && _fillAmount <= 0f) return;
+        if (rect.width <= 0f || rect.height <= 0f)
+        {
+            return;
+        }
+
+        if (type == ImageType.Filled && _fillAmount <= 0f)
+        {
+            return;
+        }
+
         Sprite? s = activeSprite;
-        if (s is not null) DrawSprite(r, s, rect, c);
-        else DrawShape(r, rect, c, m);
+        if (s is not null)
+        {
+            DrawSprite(renderer, s, rect, color);
+        }
+        else
+        {
+            DrawShape(renderer, rect, color, transform);
+        }
     }
 
     private void DrawSprite(IRenderer r, Sprite s, Rect d, Color c)
     {
-        if (c.a <= 0f) return;
+        if (c.a <= 0f)
+        {
+            return;
+        }
+
         Rect src = s.rect;
-        if (preserveAspect && type != ImageType.Sliced) d = FitAspect(d, src.width, src.height);
+        if (preserveAspect && type != ImageType.Sliced)
+        {
+            d = FitAspect(d, src.width, src.height);
+        }
+
         if (type == ImageType.Sliced && s.hasBorder)
         {
             r.DrawTextureSliced(s.texture, src, s.border, d, 1f / MathF.Max(0.01f, pixelsPerUnitMultiplier), c);
@@ -104,18 +134,28 @@ public sealed class Image : Graphic, ILayoutElement
         {
             case FillMethod.Horizontal:
                 if (fillOrigin == 1)
+                {
                     r.DrawTexture(s.texture, new Rect(src.x + src.width * (1 - f), src.y, src.width * f, src.height),
                         new Rect(d.x + d.width * (1 - f), d.y, d.width * f, d.height), c);
+                }
                 else
+                {
                     r.DrawTexture(s.texture, new Rect(src.x, src.y, src.width * f, src.height), new Rect(d.x, d.y, d.width * f, d.height), c);
+                }
+
                 break;
             case FillMethod.Vertical:
                 // Drawing space is y-down, like texture rows: "from the bottom" keeps the lower part.
                 if (fillOrigin == 1)
+                {
                     r.DrawTexture(s.texture, new Rect(src.x, src.y, src.width, src.height * f), new Rect(d.x, d.y, d.width, d.height * f), c);
+                }
                 else
+                {
                     r.DrawTexture(s.texture, new Rect(src.x, src.y + src.height * (1 - f), src.width, src.height * f),
                         new Rect(d.x, d.y + d.height * (1 - f), d.width, d.height * f), c);
+                }
+
                 break;
             default:
                 DrawRadialSprite(r, s, src, d, c);
@@ -136,7 +176,10 @@ public sealed class Image : Graphic, ILayoutElement
             for (int j = 0; j <= RadialGrid; j++)
             {
                 bool inside = j < RadialGrid && InsideSweep(d.x + (i + 0.5f) * cw - centre.X, d.y + (j + 0.5f) * ch - centre.Y);
-                if (inside && runStart < 0) runStart = j;
+                if (inside && runStart < 0)
+                {
+                    runStart = j;
+                }
                 else if (!inside && runStart >= 0)
                 {
                     int n = j - runStart;
@@ -153,7 +196,11 @@ public sealed class Image : Graphic, ILayoutElement
         float angle = MathF.Atan2(v, u) * (180f / MathF.PI);
         float rel = fillClockwise ? angle - OriginAngle : OriginAngle - angle;
         rel %= 360f;
-        if (rel < 0) rel += 360f;
+        if (rel < 0)
+        {
+            rel += 360f;
+        }
+
         return rel < _fillAmount * 360f;
     }
 
@@ -164,23 +211,37 @@ public sealed class Image : Graphic, ILayoutElement
     {
         bool filledPart = type == ImageType.Filled && _fillAmount < 1f;
         Rect full = d;
-        if (filledPart && fillMethod != FillMethod.Radial360) d = CropLinear(d);
+        if (filledPart && fillMethod != FillMethod.Radial360)
+        {
+            d = CropLinear(d);
+        }
 
         if (c.a > 0f)
         {
-            if (filledPart && fillMethod == FillMethod.Radial360) DrawRadialShape(r, full, c, m);
-            else DrawShapeBody(r, d, c, m);
+            if (filledPart && fillMethod == FillMethod.Radial360)
+            {
+                DrawRadialShape(r, full, c, m);
+            }
+            else
+            {
+                DrawShapeBody(r, d, c, m);
+            }
         }
 
         if (outlineWidth > 0f && outlineColor.a > 0f)
+        {
             DrawOutline(r, full, outlineColor with { a = outlineColor.a * inheritedAlpha }, m);
+        }
     }
 
     private Rect CropLinear(Rect d)
     {
         float f = _fillAmount;
         if (fillMethod == FillMethod.Horizontal)
+        {
             return fillOrigin == 1 ? new Rect(d.x + d.width * (1 - f), d.y, d.width * f, d.height) : new Rect(d.x, d.y, d.width * f, d.height);
+        }
+
         return fillOrigin == 1 ? new Rect(d.x, d.y, d.width, d.height * f) : new Rect(d.x, d.y + d.height * (1 - f), d.width, d.height * f);
     }
 
@@ -189,8 +250,15 @@ public sealed class Image : Graphic, ILayoutElement
         switch (shape)
         {
             case ImageShape.Rectangle:
-                if (useGradient) r.DrawGradientRect(d, c * gradientTop, c * gradientBottom);
-                else r.DrawRect(d, c);
+                if (useGradient)
+                {
+                    r.DrawGradientRect(d, c * gradientTop, c * gradientBottom);
+                }
+                else
+                {
+                    r.DrawRect(d, c);
+                }
+
                 break;
             case ImageShape.RoundedRectangle:
                 DrawRounded(r, d, c);
@@ -210,8 +278,15 @@ public sealed class Image : Graphic, ILayoutElement
         if (!useGradient || gradientTop == gradientBottom)
         {
             Color solid = useGradient ? c * gradientTop : c;
-            if (radius <= 0f) r.DrawRect(d, solid);
-            else r.DrawRoundedRect(d, radius, solid);
+            if (radius <= 0f)
+            {
+                r.DrawRect(d, solid);
+            }
+            else
+            {
+                r.DrawRoundedRect(d, radius, solid);
+            }
+
             return;
         }
         if (radius <= 0f)
@@ -227,8 +302,10 @@ public sealed class Image : Graphic, ILayoutElement
         r.DrawRoundedRect(new Rect(d.x, d.y, d.width, radius * 2f), radius, top);
         r.DrawRoundedRect(new Rect(d.x, d.yMax - radius * 2f, d.width, radius * 2f), radius, bottom);
         if (h > radius * 2f)
+        {
             r.DrawGradientRect(new Rect(d.x, d.y + radius, d.width, h - radius * 2f),
                 c * Color.Lerp(gradientTop, gradientBottom, t0), c * Color.Lerp(gradientTop, gradientBottom, 1f - t0));
+        }
     }
 
     /// <summary>A circle of the larger half-size, squeezed along the shorter axis for an ellipse.</summary>
@@ -237,10 +314,24 @@ public sealed class Image : Graphic, ILayoutElement
         float radius = MathF.Max(d.width, d.height) * 0.5f;
         Vector2 centre = d.center;
         bool squeezed = MathF.Abs(d.width - d.height) > 0.01f;
-        if (squeezed) r.SetTransform(Matrix3x2.CreateScale(d.width * 0.5f / radius, d.height * 0.5f / radius, centre) * m);
-        if (thickness <= 0f && startDeg == 0f && endDeg == 360f) r.DrawCircle(centre, radius, c);
-        else r.DrawRing(centre, thickness <= 0f ? 0f : MathF.Max(0f, radius - thickness), radius, startDeg, endDeg, c);
-        if (squeezed) r.SetTransform(m);
+        if (squeezed)
+        {
+            r.SetTransform(Matrix3x2.CreateScale(d.width * 0.5f / radius, d.height * 0.5f / radius, centre) * m);
+        }
+
+        if (thickness <= 0f && startDeg == 0f && endDeg == 360f)
+        {
+            r.DrawCircle(centre, radius, c);
+        }
+        else
+        {
+            r.DrawRing(centre, thickness <= 0f ? 0f : MathF.Max(0f, radius - thickness), radius, startDeg, endDeg, c);
+        }
+
+        if (squeezed)
+        {
+            r.SetTransform(m);
+        }
     }
 
     private void DrawOutline(IRenderer r, Rect d, Color oc, in Matrix3x2 m)
@@ -282,7 +373,10 @@ public sealed class Image : Graphic, ILayoutElement
             {
                 float lo = MathF.Max(edges[e] + 360f * k, start);
                 float hi = MathF.Min(edges[e + 1] + 360f * k, end);
-                if (hi <= lo) continue;
+                if (hi <= lo)
+                {
+                    continue;
+                }
                 // Counter-clockwise on screen, the winding most renderers want.
                 r.DrawTriangle(centre, centre + EdgePoint(hi, hw, hh), centre + EdgePoint(lo, hw, hh), fill);
             }
@@ -301,7 +395,11 @@ public sealed class Image : Graphic, ILayoutElement
 
     private static Rect FitAspect(Rect d, float w, float h)
     {
-        if (w <= 0f || h <= 0f) return d;
+        if (w <= 0f || h <= 0f)
+        {
+            return d;
+        }
+
         float scale = MathF.Min(d.width / w, d.height / h);
         float fw = w * scale, fh = h * scale;
         return new Rect(d.x + (d.width - fw) * 0.5f, d.y + (d.height - fh) * 0.5f, fw, fh);

@@ -36,7 +36,11 @@ public abstract class LayoutController : UIBehaviour
     internal void RebuildIfDirty()
     {
         int stamp = unchecked(ComputeStamp() * 31 + _settingsVersion);
-        if (_hasStamp && stamp == _stamp) return;
+        if (_hasStamp && stamp == _stamp)
+        {
+            return;
+        }
+
         Rebuild();
         _stamp = unchecked(ComputeStamp() * 31 + _settingsVersion);
         _hasStamp = true;
@@ -62,7 +66,9 @@ public abstract class LayoutController : UIBehaviour
         {
             Component c = comps[i];
             if (c is ILayoutElement e && !c.destroyed)
+            {
                 h = unchecked(h * 31 + e.layoutInputVersion + (c.enabled ? 1 : 0));
+            }
         }
         return h;
     }

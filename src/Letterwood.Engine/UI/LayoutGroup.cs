@@ -45,11 +45,22 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
         Transform t = transform;
         for (int i = 0; i < t.childCount; i++)
         {
-            if (t.GetChild(i) is not RectTransform rt || !rt.gameObject.activeSelf) continue;
-            if (LayoutUtility.IgnoresLayout(rt)) continue;
+            if (t.GetChild(i) is not RectTransform rt || !rt.gameObject.activeSelf)
+            {
+                continue;
+            }
+
+            if (LayoutUtility.IgnoresLayout(rt))
+            {
+                continue;
+            }
+
             rectChildren.Add(rt);
         }
-        if (_reverse) rectChildren.Reverse();
+        if (_reverse)
+        {
+            rectChildren.Reverse();
+        }
     }
 
     private protected override int ComputeStamp()
@@ -62,7 +73,11 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
             Transform c = t.GetChild(i);
             GameObject go = c.gameObject;
             h = unchecked(h * 31 + (go.activeSelf ? 1 : 0));
-            if (c is RectTransform rc) h = unchecked(h * 31 + rc.layoutVersion);
+            if (c is RectTransform rc)
+            {
+                h = unchecked(h * 31 + rc.layoutVersion);
+            }
+
             h = unchecked(h * 31 + InputStamp(go));
         }
         return h;
@@ -71,26 +86,53 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
     /// <summary>Places a child along one axis, measured from the group's left or top edge.</summary>
     private protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size, bool setSize)
     {
-        if (!setSize) size = axis == 0 ? child.size.X : child.size.Y;
+        if (!setSize)
+        {
+            size = axis == 0 ? child.size.X : child.size.Y;
+        }
+
         Vector2 aMin = child.anchorMin, aMax = child.anchorMax, sd = child.sizeDelta, ap = child.anchoredPosition;
         Vector2 pivot = child.pivot;
         if (axis == 0)
         {
             aMin.X = 0f; aMax.X = 0f;
-            if (setSize) sd.X = size;
+            if (setSize)
+            {
+                sd.X = size;
+            }
+
             ap.X = pos + size * pivot.X;
         }
         else
         {
             aMin.Y = 1f; aMax.Y = 1f;
-            if (setSize) sd.Y = size;
+            if (setSize)
+            {
+                sd.Y = size;
+            }
+
             ap.Y = -pos - size * (1f - pivot.Y);
         }
         // Write only what changed: every write marks the child's tree for re-layout.
-        if (child.anchorMin != aMin) child.anchorMin = aMin;
-        if (child.anchorMax != aMax) child.anchorMax = aMax;
-        if (child.sizeDelta != sd) child.sizeDelta = sd;
-        if (child.anchoredPosition != ap) child.anchoredPosition = ap;
+        if (child.anchorMin != aMin)
+        {
+            child.anchorMin = aMin;
+        }
+
+        if (child.anchorMax != aMax)
+        {
+            child.anchorMax = aMax;
+        }
+
+        if (child.sizeDelta != sd)
+        {
+            child.sizeDelta = sd;
+        }
+
+        if (child.anchoredPosition != ap)
+        {
+            child.anchoredPosition = ap;
+        }
     }
 
     private protected float InnerSize(int axis)

@@ -18,7 +18,13 @@ public static class LayoutUtility
     {
         List<Component> comps = rect.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutElement le && le.liveAndEnabled && le.ignoreLayout) return true;
+        {
+            if (comps[i] is LayoutElement le && le.liveAndEnabled && le.ignoreLayout)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
@@ -29,10 +35,22 @@ public static class LayoutUtility
         float best = -1f;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ILayoutElement e || !comps[i].enabled || comps[i].destroyed) continue;
+            if (comps[i] is not ILayoutElement e || !comps[i].enabled || comps[i].destroyed)
+            {
+                continue;
+            }
+
             float v = Read(e, axis, which);
-            if (v < 0f) continue;
-            if (e is LayoutElement) return v;
+            if (v < 0f)
+            {
+                continue;
+            }
+
+            if (e is LayoutElement)
+            {
+                return v;
+            }
+
             best = MathF.Max(best, v);
         }
         return best < 0f ? fallback : best;

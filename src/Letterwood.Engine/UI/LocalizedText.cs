@@ -17,7 +17,10 @@ public sealed class LocalizedText : Component
         set
         {
             _term = value ?? "";
-            if (isActiveAndEnabled) Apply();
+            if (isActiveAndEnabled)
+            {
+                Apply();
+            }
         }
     }
 
@@ -40,7 +43,11 @@ public sealed class LocalizedText : Component
 
     private void Unsubscribe()
     {
-        if (!_subscribed) return;
+        if (!_subscribed)
+        {
+            return;
+        }
+
         Localization.LanguageChanged -= _onLanguageChanged;
         _subscribed = false;
     }
@@ -49,7 +56,11 @@ public sealed class LocalizedText : Component
     public void Apply()
     {
         Text? t = target ??= GetComponent<Text>();
-        if (t is null || _term.Length == 0) return;
+        if (t is null || _term.Length == 0)
+        {
+            return;
+        }
+
         t.text = Localization.LocalizeText(t, _term);
     }
 }

@@ -8,11 +8,15 @@ public sealed class RawImage : Graphic
     public Texture? texture { get; set; }
     public Rect uvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
-    protected override void OnDraw(IRenderer r, Rect rect, Color c, in Matrix3x2 m)
+    protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)
     {
         Texture? t = texture;
-        if (t is null || c.a <= 0f) return;
+        if (t is null || color.a <= 0f)
+        {
+            return;
+        }
+
         Rect uv = uvRect;
-        r.DrawTexture(t, new Rect(uv.x * t.width, uv.y * t.height, uv.width * t.width, uv.height * t.height), rect, c);
+        renderer.DrawTexture(t, new Rect(uv.x * t.width, uv.y * t.height, uv.width * t.width, uv.height * t.height), rect, color);
     }
 }

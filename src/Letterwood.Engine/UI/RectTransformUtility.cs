@@ -10,7 +10,11 @@ public static class RectTransformUtility
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint)
     {
-        if (!UIMath.WorldToLocal(rect.localToWorldMatrix, screenPoint, out Vector2 local)) return false;
+        if (!UIMath.WorldToLocal(rect.localToWorldMatrix, screenPoint, out Vector2 local))
+        {
+            return false;
+        }
+
         Rect r = rect.rect;
         return UIMath.Contains(r, local);
     }

@@ -78,20 +78,32 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     private float GetNormalized(int axis)
     {
-        if (content is null) return 0f;
+        if (content is null)
+        {
+            return 0f;
+        }
+
         UpdateBounds();
         float viewMin = axis == 0 ? _view.x : _view.y;
         float contentMin = axis == 0 ? _contentBounds.x : _contentBounds.y;
         float viewSize = axis == 0 ? _view.width : _view.height;
         float contentSize = axis == 0 ? _contentBounds.width : _contentBounds.height;
-        if (contentSize <= viewSize) return viewMin > contentMin ? 1f : 0f;
+        if (contentSize <= viewSize)
+        {
+            return viewMin > contentMin ? 1f : 0f;
+        }
+
         return (viewMin - contentMin) / (contentSize - viewSize);
     }
 
     private void SetNormalized(float value, int axis)
     {
         RectTransform? c = content;
-        if (c is null) return;
+        if (c is null)
+        {
+            return;
+        }
+
         UpdateBounds();
         float viewMin = axis == 0 ? _view.x : _view.y;
         float contentMin = axis == 0 ? _contentBounds.x : _contentBounds.y;
@@ -99,9 +111,19 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         float wanted = viewMin - value * hidden;
         float move = wanted - contentMin;
         Vector2 pos = c.anchoredPosition;
-        if (axis == 0) pos.X += move;
-        else pos.Y += move;
-        if (MathF.Abs(move) > 0.001f) SetContentPosition(pos);
+        if (axis == 0)
+        {
+            pos.X += move;
+        }
+        else
+        {
+            pos.Y += move;
+        }
+
+        if (MathF.Abs(move) > 0.001f)
+        {
+            SetContentPosition(pos);
+        }
     }
 
     /// <summary>View and content rectangles in the viewport's local space; content smaller than the view is grown around its pivot.</summary>
@@ -146,18 +168,34 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     private Vector2 CalculateOffset(Vector2 delta)
     {
         Vector2 offset = Vector2.Zero;
-        if (movementType == MovementType.Unrestricted) return offset;
+        if (movementType == MovementType.Unrestricted)
+        {
+            return offset;
+        }
+
         if (horizontal)
         {
             float min = _contentBounds.x + delta.X, max = _contentBounds.xMax + delta.X;
-            if (min > _view.x) offset.X = _view.x - min;
-            else if (max < _view.xMax) offset.X = _view.xMax - max;
+            if (min > _view.x)
+            {
+                offset.X = _view.x - min;
+            }
+            else if (max < _view.xMax)
+            {
+                offset.X = _view.xMax - max;
+            }
         }
         if (vertical)
         {
             float min = _contentBounds.y + delta.Y, max = _contentBounds.yMax + delta.Y;
-            if (max < _view.yMax) offset.Y = _view.yMax - max;
-            else if (min > _view.y) offset.Y = _view.y - min;
+            if (max < _view.yMax)
+            {
+                offset.Y = _view.yMax - max;
+            }
+            else if (min > _view.y)
+            {
+                offset.Y = _view.y - min;
+            }
         }
         return offset;
     }
@@ -165,11 +203,27 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     private void SetContentPosition(Vector2 pos)
     {
         RectTransform? c = content;
-        if (c is null) return;
+        if (c is null)
+        {
+            return;
+        }
+
         Vector2 old = c.anchoredPosition;
-        if (!horizontal) pos.X = old.X;
-        if (!vertical) pos.Y = old.Y;
-        if (pos == old) return;
+        if (!horizontal)
+        {
+            pos.X = old.X;
+        }
+
+        if (!vertical)
+        {
+            pos.Y = old.Y;
+        }
+
+        if (pos == old)
+        {
+            return;
+        }
+
         c.anchoredPosition = pos;
         UpdateBounds();
         onValueChanged.Invoke(normalizedPosition);
@@ -181,7 +235,11 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!CanDrag(eventData)) return;
+        if (!CanDrag(eventData))
+        {
+            return;
+        }
+
         UpdateBounds();
         RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out _pointerStart);
         _contentStart = content!.anchoredPosition;
@@ -190,8 +248,16 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || !CanDrag(eventData)) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out Vector2 local)) return;
+        if (!_dragging || !CanDrag(eventData))
+        {
+            return;
+        }
+
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out Vector2 local))
+        {
+            return;
+        }
+
         UpdateBounds();
         Vector2 pos = _contentStart + (local - _pointerStart);
         Vector2 offset = CalculateOffset(pos - content!.anchoredPosition);
@@ -199,8 +265,15 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         if (movementType == MovementType.Elastic)
         {
             // Pulled past the edge: give way less the further it goes.
-            if (offset.X != 0) pos.X -= RubberDelta(offset.X, _view.width);
-            if (offset.Y != 0) pos.Y -= RubberDelta(offset.Y, _view.height);
+            if (offset.X != 0)
+            {
+                pos.X -= RubberDelta(offset.X, _view.width);
+            }
+
+            if (offset.Y != 0)
+            {
+                pos.Y -= RubberDelta(offset.Y, _view.height);
+            }
         }
         SetContentPosition(pos);
     }
@@ -209,14 +282,26 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public void OnScroll(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || content is null) return;
+        if (!isActiveAndEnabled || content is null)
+        {
+            return;
+        }
+
         UpdateBounds();
         Vector2 delta = eventData.scrollDelta;
         // The wheel is vertical; a horizontal-only view scrolls sideways with it.
-        if (!vertical && horizontal) delta = new Vector2(-delta.Y, 0f);
+        if (!vertical && horizontal)
+        {
+            delta = new Vector2(-delta.Y, 0f);
+        }
+
         delta *= scrollSensitivity;
         Vector2 pos = content.anchoredPosition - delta;
-        if (movementType == MovementType.Clamped) pos += CalculateOffset(pos - content.anchoredPosition);
+        if (movementType == MovementType.Clamped)
+        {
+            pos += CalculateOffset(pos - content.anchoredPosition);
+        }
+
         SetContentPosition(pos);
     }
 
@@ -229,9 +314,17 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     protected override void LateUpdate()
     {
         RectTransform? c = content;
-        if (c is null) return;
+        if (c is null)
+        {
+            return;
+        }
+
         float dt = Time.unscaledDeltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
         UpdateBounds();
         Vector2 offset = CalculateOffset(Vector2.Zero);
         Vector2 pos = c.anchoredPosition;
@@ -245,26 +338,52 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
                 if (movementType == MovementType.Elastic && o != 0f)
                 {
                     p = SmoothDamp(p, p + o, ref v, elasticity, dt);
-                    if (MathF.Abs(v) < 1f) v = 0f;
+                    if (MathF.Abs(v) < 1f)
+                    {
+                        v = 0f;
+                    }
                 }
                 else if (inertia)
                 {
                     v *= MathF.Pow(decelerationRate, dt);
-                    if (MathF.Abs(v) < 1f) v = 0f;
+                    if (MathF.Abs(v) < 1f)
+                    {
+                        v = 0f;
+                    }
+
                     p += v * dt;
                 }
-                else v = 0f;
+                else
+                {
+                    v = 0f;
+                }
+
                 if (axis == 0) { pos.X = p; _velocity.X = v; }
                 else { pos.Y = p; _velocity.Y = v; }
             }
-            if (!horizontal) _velocity.X = 0f;
-            if (!vertical) _velocity.Y = 0f;
+            if (!horizontal)
+            {
+                _velocity.X = 0f;
+            }
+
+            if (!vertical)
+            {
+                _velocity.Y = 0f;
+            }
+
             if (movementType == MovementType.Clamped)
             {
                 Vector2 back = CalculateOffset(pos - c.anchoredPosition);
                 pos += back;
-                if (back.X != 0) _velocity.X = 0f;
-                if (back.Y != 0) _velocity.Y = 0f;
+                if (back.X != 0)
+                {
+                    _velocity.X = 0f;
+                }
+
+                if (back.Y != 0)
+                {
+                    _velocity.Y = 0f;
+                }
             }
             SetContentPosition(pos);
         }

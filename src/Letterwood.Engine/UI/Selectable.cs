@@ -34,9 +34,21 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     {
         get
         {
-            if (!_interactable || !_groupsAllow) return SelectionState.Disabled;
-            if (isPointerDown && isPointerInside) return SelectionState.Pressed;
-            if (isPointerInside) return SelectionState.Highlighted;
+            if (!_interactable || !_groupsAllow)
+            {
+                return SelectionState.Disabled;
+            }
+
+            if (isPointerDown && isPointerInside)
+            {
+                return SelectionState.Pressed;
+            }
+
+            if (isPointerInside)
+            {
+                return SelectionState.Highlighted;
+            }
+
             return SelectionState.Normal;
         }
     }
@@ -58,7 +70,11 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>Own flag and every canvas group above (up to one that ignores its parents).</summary>
     public bool IsInteractable()
     {
-        if (!_interactable) return false;
+        if (!_interactable)
+        {
+            return false;
+        }
+
         CanvasGroup.Inherited(transform, out _, out bool groups, out _);
         return groups;
     }
@@ -73,13 +89,20 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     private void ApplyTint(SelectionState state)
     {
         Graphic? g = targetGraphic;
-        if (g is null || g.destroyed) return;
+        if (g is null || g.destroyed)
+        {
+            return;
+        }
+
         g.stateTint = transition == Transition.ColorTint ? colors.For(state) : Color.white;
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (IsInteractable()) isPointerDown = true;
+        if (IsInteractable())
+        {
+            isPointerDown = true;
+        }
     }
 
     public virtual void OnPointerUp(PointerEventData eventData) => isPointerDown = false;

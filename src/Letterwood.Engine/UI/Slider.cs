@@ -80,10 +80,17 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private void Set(float input, bool notify)
     {
         float v = Clamp(input);
-        if (v == _value) return;
+        if (v == _value)
+        {
+            return;
+        }
+
         _value = v;
         UpdateVisuals();
-        if (notify) onValueChanged.Invoke(v);
+        if (notify)
+        {
+            onValueChanged.Invoke(v);
+        }
     }
 
     private bool vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
@@ -96,10 +103,24 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (_fillRect is not null && !_fillRect.gameObject.destroyed)
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
-            if (reversed) SetAxis(ref min, axis, 1f - t);
-            else SetAxis(ref max, axis, t);
-            if (_fillRect.anchorMin != min) _fillRect.anchorMin = min;
-            if (_fillRect.anchorMax != max) _fillRect.anchorMax = max;
+            if (reversed)
+            {
+                SetAxis(ref min, axis, 1f - t);
+            }
+            else
+            {
+                SetAxis(ref max, axis, t);
+            }
+
+            if (_fillRect.anchorMin != min)
+            {
+                _fillRect.anchorMin = min;
+            }
+
+            if (_fillRect.anchorMax != max)
+            {
+                _fillRect.anchorMax = max;
+            }
         }
         if (_handleRect is not null && !_handleRect.gameObject.destroyed)
         {
@@ -107,15 +128,28 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             float at = reversed ? 1f - t : t;
             SetAxis(ref min, axis, at);
             SetAxis(ref max, axis, at);
-            if (_handleRect.anchorMin != min) _handleRect.anchorMin = min;
-            if (_handleRect.anchorMax != max) _handleRect.anchorMax = max;
+            if (_handleRect.anchorMin != min)
+            {
+                _handleRect.anchorMin = min;
+            }
+
+            if (_handleRect.anchorMax != max)
+            {
+                _handleRect.anchorMax = max;
+            }
         }
     }
 
     private static void SetAxis(ref Vector2 v, int axis, float x)
     {
-        if (axis == 0) v.X = x;
-        else v.Y = x;
+        if (axis == 0)
+        {
+            v.X = x;
+        }
+        else
+        {
+            v.Y = x;
+        }
     }
 
     private RectTransform clickArea
@@ -124,7 +158,11 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private void SetFromPointer(Vector2 screen)
     {
         RectTransform area = clickArea;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screen, out Vector2 local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screen, out Vector2 local))
+        {
+            return;
+        }
+
         Rect r = area.rect;
         float t = vertical
             ? (r.height > 0 ? (local.Y - r.y) / r.height : 0f)
@@ -136,13 +174,19 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (IsInteractable()) SetFromPointer(eventData.position);
+        if (IsInteractable())
+        {
+            SetFromPointer(eventData.position);
+        }
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (IsInteractable()) SetFromPointer(eventData.position);
+        if (IsInteractable())
+        {
+            SetFromPointer(eventData.position);
+        }
     }
 }

@@ -47,7 +47,11 @@ public sealed class Text : Graphic, ILayoutElement
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
             _text = value;
             _version++;
         }
@@ -132,7 +136,11 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             FontAsset? f = font;
-            if (f is null) return 0f;
+            if (f is null)
+            {
+                return 0f;
+            }
+
             if (_prefWidthVersion != _version || !ReferenceEquals(f, _prefFont))
             {
                 _prefFont = f;
@@ -149,7 +157,11 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             FontAsset? f = font;
-            if (f is null) return 0f;
+            if (f is null)
+            {
+                return 0f;
+            }
+
             float width = localRect.width;
             if (_prefHeightVersion != _version || _prefHeightWidth != width)
             {
@@ -174,7 +186,11 @@ public sealed class Text : Graphic, ILayoutElement
         FontAsset? f = font;
         Rect r = localRect;
         var size = new Vector2(r.width, r.height);
-        if (_laidOutVersion == _version && size == _laidOutSize && ReferenceEquals(f, _laidOutFont)) return;
+        if (_laidOutVersion == _version && size == _laidOutSize && ReferenceEquals(f, _laidOutFont))
+        {
+            return;
+        }
+
         _laidOutVersion = _version;
         _laidOutSize = size;
         _laidOutFont = f;
@@ -193,28 +209,42 @@ public sealed class Text : Graphic, ILayoutElement
         TextLayout.Layout(f, _text, _resolvedSize, size.X, size.Y, h, v, _wrap, _lineSpacing, _layout);
     }
 
-    protected override void OnDraw(IRenderer r, Rect rect, Color c, in Matrix3x2 m)
+    protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)
     {
         FontAsset? f = font;
-        if (f is null || _text.Length == 0) return;
+        if (f is null || _text.Length == 0)
+        {
+            return;
+        }
+
         EnsureLayout();
-        if (_layout.Count == 0) return;
+        if (_layout.Count == 0)
+        {
+            return;
+        }
+
         var origin = new Vector2(rect.x, rect.y);
         if (shadowColor.a > 0f)
-            r.DrawGlyphs(f, _layout, origin + new Vector2(shadowOffset.X, -shadowOffset.Y), shadowColor with { a = shadowColor.a * inheritedAlpha });
+        {
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(shadowOffset.X, -shadowOffset.Y), shadowColor with { a = shadowColor.a * inheritedAlpha });
+        }
+
         if (outlineWidth > 0f && outlineColor.a > 0f)
         {
             Color oc = outlineColor with { a = outlineColor.a * inheritedAlpha };
             float w = outlineWidth, d = outlineWidth * 0.7071f;
-            r.DrawGlyphs(f, _layout, origin + new Vector2(w, 0), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(-w, 0), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(0, w), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(0, -w), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(d, d), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(-d, d), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(d, -d), oc);
-            r.DrawGlyphs(f, _layout, origin + new Vector2(-d, -d), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(w, 0), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(-w, 0), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(0, w), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(0, -w), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(d, d), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(-d, d), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(d, -d), oc);
+            renderer.DrawGlyphs(f, _layout, origin + new Vector2(-d, -d), oc);
         }
-        if (c.a > 0f) r.DrawGlyphs(f, _layout, origin, c);
+        if (color.a > 0f)
+        {
+            renderer.DrawGlyphs(f, _layout, origin, color);
+        }
     }
 }

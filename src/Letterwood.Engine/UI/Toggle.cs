@@ -22,20 +22,34 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (_isOn == value) return;
+        if (_isOn == value)
+        {
+            return;
+        }
+
         _isOn = value;
         ShowGraphic();
-        if (notify) onValueChanged.Invoke(value);
+        if (notify)
+        {
+            onValueChanged.Invoke(value);
+        }
     }
 
     private void ShowGraphic()
     {
-        if (graphic is not null && !graphic.destroyed) graphic.enabled = _isOn;
+        if (graphic is not null && !graphic.destroyed)
+        {
+            graphic.enabled = _isOn;
+        }
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!isActiveAndEnabled || !IsInteractable())
+        {
+            return;
+        }
+
         isOn = !_isOn;
     }
 }

@@ -21,7 +21,10 @@ public sealed class UIEvent
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener))
+        {
+            _dirty = true;
+        }
     }
 
     public void RemoveAllListeners()
@@ -38,6 +41,9 @@ public sealed class UIEvent
             _dirty = false;
         }
         Action[] call = _snapshot;
-        for (int i = 0; i < call.Length; i++) call[i]();
+        for (int i = 0; i < call.Length; i++)
+        {
+            call[i]();
+        }
     }
 }

@@ -18,7 +18,10 @@ public sealed class UIEvent<T>
 
     public void RemoveListener(Action<T> listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener))
+        {
+            _dirty = true;
+        }
     }
 
     public void RemoveAllListeners()
@@ -35,6 +38,9 @@ public sealed class UIEvent<T>
             _dirty = false;
         }
         Action<T>[] call = _snapshot;
-        for (int i = 0; i < call.Length; i++) call[i](value);
+        for (int i = 0; i < call.Length; i++)
+        {
+            call[i](value);
+        }
     }
 }

@@ -17,10 +17,18 @@ internal sealed class UIRenderSystem : IFrameSystem
         for (int i = 0; i < order.Count; i++)
         {
             Canvas c = order[i];
-            if (c.destroyed || !c.gameObject.activeInHierarchy) continue;
+            if (c.destroyed || !c.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
             float alpha = 1f;
             bool interactable = true;
-            if (c.parentCanvas is not null) CanvasGroup.Inherited(c.transform.parent, out alpha, out interactable, out _);
+            if (c.parentCanvas is not null)
+            {
+                CanvasGroup.Inherited(c.transform.parent, out alpha, out interactable, out _);
+            }
+
             DrawNode(c.transform, alpha, interactable, ctx, true);
         }
         renderer.ResetTransform();
@@ -29,18 +37,30 @@ internal sealed class UIRenderSystem : IFrameSystem
     private static void DrawNode(Transform t, float alpha, bool interactable, UIDrawContext ctx, bool batchRoot)
     {
         GameObject go = t.gameObject;
-        if (!go.activeSelf) return;
+        if (!go.activeSelf)
+        {
+            return;
+        }
+
         List<Component> comps = go.components;
         bool clip = false, hideGraphics = false;
         UIBehaviour.Kind kinds = UIBehaviour.Kind.None;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not UIBehaviour ub || !ub.liveAndEnabled) continue;
+            if (comps[i] is not UIBehaviour ub || !ub.liveAndEnabled)
+            {
+                continue;
+            }
+
             kinds |= ub.kind;
             switch (ub.kind)
             {
                 case UIBehaviour.Kind.Canvas:
-                    if (!batchRoot && ((Canvas)ub).overrideSorting) return;
+                    if (!batchRoot && ((Canvas)ub).overrideSorting)
+                    {
+                        return;
+                    }
+
                     break;
                 case UIBehaviour.Kind.Group:
                     var g = (CanvasGroup)ub;
@@ -57,17 +77,28 @@ internal sealed class UIRenderSystem : IFrameSystem
                     break;
                 case UIBehaviour.Kind.Clipper:
                     clip = true;
-                    if (ub is Mask m && !m.showMaskGraphic) hideGraphics = true;
+                    if (ub is Mask m && !m.showMaskGraphic)
+                    {
+                        hideGraphics = true;
+                    }
+
                     break;
             }
         }
-        if (alpha <= 0f) return;
+        if (alpha <= 0f)
+        {
+            return;
+        }
 
         if ((kinds & UIBehaviour.Kind.Selectable) != 0)
         {
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Selectable s || !s.liveAndEnabled) continue;
+                if (comps[i] is not Selectable s || !s.liveAndEnabled)
+                {
+                    continue;
+                }
+
                 s.RefreshVisual(interactable);
                 if (s.pressScaleActive)
                 {
@@ -81,15 +112,38 @@ internal sealed class UIRenderSystem : IFrameSystem
         if ((kinds & UIBehaviour.Kind.Graphic) != 0 && !hideGraphics)
         {
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && gr.liveAndEnabled) gr.Draw(ctx, alpha);
+            {
+                if (comps[i] is Graphic gr && gr.liveAndEnabled)
+                {
+                    gr.Draw(ctx, alpha);
+                }
+            }
         }
 
         int n = t.childCount;
-        if (n == 0) return;
-        if (clip && t is RectTransform rt) ctx.renderer.PushClip(UIMath.PixelRect(rt, ctx.screenHeight));
-        else clip = false;
+        if (n == 0)
+        {
+            return;
+        }
+
+        if (clip && t is RectTransform rt)
+        {
+            ctx.renderer.PushClip(UIMath.PixelRect(rt, ctx.screenHeight));
+        }
+        else
+        {
+            clip = false;
+        }
+
         List<Transform> children = t.children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, interactable, ctx, false);
-        if (clip) ctx.renderer.PopClip();
+        for (int i = 0; i < children.Count; i++)
+        {
+            DrawNode(children[i], alpha, interactable, ctx, false);
+        }
+
+        if (clip)
+        {
+            ctx.renderer.PopClip();
+        }
     }
 }

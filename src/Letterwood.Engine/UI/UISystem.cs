@@ -37,7 +37,11 @@ public static class UISystem
     public static void Install(EngineRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (rt.GetSystem<EventSystem>() is not null) return;
+        if (rt.GetSystem<EventSystem>() is not null)
+        {
+            return;
+        }
+
         Canvases.RemoveAll(static c => c.destroyed);
         Layouts.RemoveAll(static l => l.destroyed);
         var events = new EventSystem();
@@ -49,14 +53,20 @@ public static class UISystem
 
     internal static void Register(Canvas c)
     {
-        if (!Canvases.Contains(c)) Canvases.Add(c);
+        if (!Canvases.Contains(c))
+        {
+            Canvases.Add(c);
+        }
     }
 
     internal static void Unregister(Canvas c) => Canvases.Remove(c);
 
     internal static void Register(LayoutController l)
     {
-        if (!Layouts.Contains(l)) Layouts.Add(l);
+        if (!Layouts.Contains(l))
+        {
+            Layouts.Add(l);
+        }
     }
 
     internal static void Unregister(LayoutController l) => Layouts.Remove(l);
@@ -73,8 +83,15 @@ public static class UISystem
         {
             Canvas c = Canvases[i];
             c.parentCanvas = c.FindParentCanvas();
-            if (c.parentCanvas is null) c.FitToScreen(screenHeight);
-            if (c.drawsOnItsOwn) InsertSorted(c);
+            if (c.parentCanvas is null)
+            {
+                c.FitToScreen(screenHeight);
+            }
+
+            if (c.drawsOnItsOwn)
+            {
+                InsertSorted(c);
+            }
         }
         RunLayout();
     }
@@ -94,14 +111,22 @@ public static class UISystem
     private static bool Before(Canvas a, Canvas b)
     {
         int la = a.sortingLayerIndex, lb = b.sortingLayerIndex;
-        if (la != lb) return la < lb;
+        if (la != lb)
+        {
+            return la < lb;
+        }
+
         return a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
     }
 
     private static void RunLayout()
     {
         // Parents first, and on one object the size fitter before the group that fills it.
-        for (int i = 0; i < Layouts.Count; i++) Layouts[i].sortKey = Depth(Layouts[i].transform) * 2 + (Layouts[i].runsBeforeGroups ? 0 : 1);
+        for (int i = 0; i < Layouts.Count; i++)
+        {
+            Layouts[i].sortKey = Depth(Layouts[i].transform) * 2 + (Layouts[i].runsBeforeGroups ? 0 : 1);
+        }
+
         for (int i = 1; i < Layouts.Count; i++)
         {
             LayoutController l = Layouts[i];
@@ -113,13 +138,20 @@ public static class UISystem
             }
             Layouts[j] = l;
         }
-        for (int i = 0; i < Layouts.Count; i++) Layouts[i].RebuildIfDirty();
+        for (int i = 0; i < Layouts.Count; i++)
+        {
+            Layouts[i].RebuildIfDirty();
+        }
     }
 
     private static int Depth(Transform t)
     {
         int d = 0;
-        for (Transform? p = t.parent; p is not null; p = p.parent) d++;
+        for (Transform? p = t.parent; p is not null; p = p.parent)
+        {
+            d++;
+        }
+
         return d;
     }
 }

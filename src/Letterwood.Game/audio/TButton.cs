@@ -10,14 +10,14 @@ public class TButton : Component
     public GameObject? onPicture;
     public GameObject? offPicture;
 
-    private bool isOn = true;
+    private bool _isOn = true;
 
     public bool IsOn
     {
-        get => isOn;
+        get => _isOn;
         set
         {
-            isOn = value;
+            _isOn = value;
             ShowPicture();
         }
     }
@@ -53,7 +53,7 @@ public class TButton : Component
 
     private void ShowPicture()
     {
-        onPicture?.SetActive(isOn);
-        offPicture?.SetActive(!isOn);
+        onPicture?.SetActive(_isOn);
+        offPicture?.SetActive(!_isOn);
     }
 }

@@ -4,20 +4,20 @@ using Letterwood.Engine;
 /// <summary>Shows the coin balance as a plain number in the text on its object, refreshed on every change.</summary>
 public class CurrencyBallance : Component
 {
-    private Action? refresh;
+    private Action? _refresh;
 
     protected override void Start()
     {
         Show();
-        refresh ??= Show;
-        CurrencyController.onBalanceChanged += refresh;
+        _refresh ??= Show;
+        CurrencyController.onBalanceChanged += _refresh;
     }
 
     protected override void OnDestroy()
     {
-        if (refresh is not null)
+        if (_refresh is not null)
         {
-            CurrencyController.onBalanceChanged -= refresh;
+            CurrencyController.onBalanceChanged -= _refresh;
         }
     }
 

@@ -120,13 +120,13 @@ public class BufferScreens : Component
         EngineObject.DontDestroyOnLoad(gameObject);
         if (Localization.LocalizeTextHook != RussianFontHook)
         {
-            previousHook = Localization.LocalizeTextHook;
+            _previousHook = Localization.LocalizeTextHook;
             Localization.LocalizeTextHook = RussianFontHook;
         }
     }
 
     private static readonly LocalizeTextCallback RussianFontHook = SwapRussianFont;
-    private static LocalizeTextCallback? previousHook;
+    private static LocalizeTextCallback? _previousHook;
 
     /// <summary>
     /// Russian text is drawn in the Russian fonts: the kind a <see cref="FontTypeChooser"/> on the
@@ -134,7 +134,7 @@ public class BufferScreens : Component
     /// </summary>
     private static void SwapRussianFont(object? target, string term, ref string text)
     {
-        previousHook?.Invoke(target, term, ref text);
+        _previousHook?.Invoke(target, term, ref text);
         if (Localization.CurrentLanguage != Localization.Russian || target is not Text label || !instance.IsAlive())
         {
             return;

@@ -10,7 +10,11 @@ public static class BuiltInResources
     private static readonly ConcurrentDictionary<string, int> LoadCounts = new(StringComparer.Ordinal);
 
     // The game's own records are there from the first look-up, whoever makes it.
-    static BuiltInResources() => BuiltInData.Register();
+    static BuiltInResources()
+    {
+        BuiltInData.Register();
+        Register(GeneralLevelConfig.ResourceName, static () => GeneralLevelConfig.LoadBuiltIn());
+    }
 
     /// <summary>Makes <paramref name="load"/> the source of <paramref name="path"/>; a later registration replaces it.</summary>
     public static void Register(string path, Func<object?> load)

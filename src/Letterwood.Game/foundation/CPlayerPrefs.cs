@@ -21,19 +21,23 @@ public static class CPlayerPrefs
     private static readonly byte[] DerivationInfo = Encoding.ASCII.GetBytes("letterwood.prefs.v1");
 
     // The one place the salt's value is chosen; changing it makes every enciphered value unreadable.
-    private static int saltSetting = 0x4C57_2D17;
-    private static ConcurrentDictionary<string, KeySlot> slots = new(StringComparer.Ordinal);
+    private static int _saltSetting = 0x4C57_2D17;
+    private static ConcurrentDictionary<string, KeySlot> _slots = new(StringComparer.Ordinal);
 
     /// <summary>The salt mixed into every per-key cipher key.</summary>
     public static int salt
     {
-        get => saltSetting;
+        get => _saltSetting;
         set
         {
-            if (value != saltSetting)
+            if (value != _saltSetting)
             {
-                saltSetting = value;
-                slots = new ConcurrentDictionary<string, KeySlot>(StringComparer.Ordinal);
+                _saltSetting = value;
+                var old = Interlocked.Exchange(ref _slots, new ConcurrentDictionary<string, KeySlot>(StringComparer.Ordinal));
+                foreach (var slot in old.Values)
+                {
+                    slot.Dispose();
+                }
             }
         }
     }
@@ -66,9 +70,18 @@ public static class CPlayerPrefs
 
     public static bool GetBool(string key, bool defaultValue) => TryGetInt(key, out int v) ? v == 1 : defaultValue;
 
-    public static void SetString(string key, string val)
+    /// <summary>
+    /// Stores <paramref name="val"/> under <paramref name="key"/>. A null is refused like the array
+    /// writes are: logged, and the previous value stays.
+    /// </summary>
+    public static void SetString(string key, string? val)
     {
-        ArgumentNullException.ThrowIfNull(val);
+        if (val == null)
+        {
+            Log.Error("Can't save a null string when setting " + key);
+            return;
+        }
+
         if (!useCipher)
         {
             Store.Current.SetString(key, val);
@@ -276,13 +289,20 @@ public static class CPlayerPrefs
 
     private static KeySlot Slot(string key)
     {
-        var map = slots;
+        var map = _slots;
         if (map.TryGetValue(key, out var slot))
         {
             return slot;
         }
 
-        return map.GetOrAdd(key, static k => new KeySlot(k, saltSetting));
+        var made = new KeySlot(key, _saltSetting);
+        var kept = map.GetOrAdd(key, made);
+        if (!ReferenceEquals(kept, made))
+        {
+            made.Dispose();
+        }
+
+        return kept;
     }
 
     /// <summary>One deciphered value, remembered together with the stored string it came from.</summary>
@@ -303,18 +323,24 @@ public static class CPlayerPrefs
         public readonly int IntValue;
     }
 
-    /// <summary>The cipher of one key name, derived once, and its last deciphered value.</summary>
-    private sealed class KeySlot
+    /// <summary>
+    /// The cipher of one key name, derived once, and its last deciphered value. A slot let go when the
+    /// salt changes hands any late caller on to the slot made with the new salt.
+    /// </summary>
+    private sealed class KeySlot : IDisposable
     {
-        private readonly AesGcm aes;
-        private readonly object gate = new();
+        private readonly AesGcm _aes;
+        private readonly object _gate = new();
+        private readonly string _keyName;
+        private bool _disposed;
 
         public KeySlot(string keyName, int saltValue)
         {
+            _keyName = keyName;
             byte[] saltBytes = new byte[4];
             System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(saltBytes, saltValue);
             byte[] cipherKey = HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyName), 32, saltBytes, DerivationInfo);
-            aes = new AesGcm(cipherKey, TagSize);
+            _aes = new AesGcm(cipherKey, TagSize);
         }
 
         // Swapped as a whole so a reader never sees one value's text with another's stored string.
@@ -332,9 +358,14 @@ public static class CPlayerPrefs
             try
             {
                 Encoding.UTF8.GetBytes(text, plain);
-                lock (gate)
+                lock (_gate)
                 {
-                    aes.Encrypt(nonce, plain.AsSpan(0, plainLength), cipher, tag);
+                    if (_disposed)
+                    {
+                        return Slot(_keyName).Seal(text);
+                    }
+
+                    _aes.Encrypt(nonce, plain.AsSpan(0, plainLength), cipher, tag);
                 }
             }
             finally
@@ -365,9 +396,14 @@ public static class CPlayerPrefs
             byte[] plain = new byte[packed.Length - NonceSize - TagSize];
             try
             {
-                lock (gate)
+                lock (_gate)
                 {
-                    aes.Decrypt(packed.AsSpan(0, NonceSize), packed.AsSpan(NonceSize + TagSize), packed.AsSpan(NonceSize, TagSize), plain);
+                    if (_disposed)
+                    {
+                        return Slot(_keyName).Unseal(sealedText);
+                    }
+
+                    _aes.Decrypt(packed.AsSpan(0, NonceSize), packed.AsSpan(NonceSize + TagSize), packed.AsSpan(NonceSize, TagSize), plain);
                 }
 
                 return new Opened(sealedText, new UTF8Encoding(false, true).GetString(plain), true);
@@ -375,6 +411,18 @@ public static class CPlayerPrefs
             catch (Exception ex) when (ex is AuthenticationTagMismatchException or CryptographicException or DecoderFallbackException)
             {
                 return new Opened(sealedText, string.Empty, false);
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_gate)
+            {
+                if (!_disposed)
+                {
+                    _disposed = true;
+                    _aes.Dispose();
+                }
             }
         }
     }

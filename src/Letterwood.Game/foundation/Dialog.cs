@@ -24,9 +24,20 @@ public class Dialog : Component
     protected string lastState = string.Empty;
     protected bool isShowing;
 
+    // The frame of the last Show: a dialog brought back by the back key that closed the one above
+    // it must not take the same press as its own.
+    private int _shownFrame = -1;
+
     public virtual void Show()
     {
+        bool wasHidden = !gameObject.activeSelf;
+        _shownFrame = Time.frameCount;
         gameObject.SetActive(true);
+        if (wasHidden)
+        {
+            RestartAnimator();
+        }
+
         if (!IsIdle())
         {
             return;
@@ -101,10 +112,27 @@ public class Dialog : Component
 
     protected override void Update()
     {
-        if (enableEscape && Input.GetKeyDown(KeyCode.Escape))
+        if (enableEscape && _shownFrame != Time.frameCount && Input.GetKeyDown(KeyCode.Escape))
         {
             Close();
         }
+    }
+
+    /// <summary>
+    /// A dialog hidden under another one keeps whatever state its animator was in, often still
+    /// mid-"show". Shown again from there it would never count as showing and could never close, so
+    /// it starts over from "Idle", with no trigger left over from before.
+    /// </summary>
+    private void RestartAnimator()
+    {
+        if (!anim.IsAlive() || anim.controller?.FindState(IDLE_STATE) is null)
+        {
+            return;
+        }
+
+        anim.ResetTrigger(SHOW_TRIGGER);
+        anim.ResetTrigger(HIDE_TRIGGER);
+        anim.Play(IDLE_STATE);
     }
 
     private void DestroyStep()

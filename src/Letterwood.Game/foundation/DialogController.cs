@@ -14,6 +14,14 @@ public class DialogController : Component
     public Action? onDialogsClosed;
     public Stack<Dialog> dialogs = new();
 
+    private int _lastCloseFrame = -1;
+
+    /// <summary>
+    /// Whether a dialog started closing in this frame: the back key that closed it is spent, so
+    /// nothing behind the dialog should act on the same press.
+    /// </summary>
+    public bool ClosedThisFrame => _lastCloseFrame == Time.frameCount;
+
     /// <summary>Registers the template of <paramref name="type"/> (scene builders wire their dialogs with it).</summary>
     public void SetTemplate(DialogType type, Template template)
     {
@@ -167,6 +175,7 @@ public class DialogController : Component
             return;
         }
 
+        _lastCloseFrame = Time.frameCount;
         current = null;
         if (dialogs.Count > 0)
         {

@@ -16,7 +16,7 @@ public class GUIController : Singleton<GUIController>
     public AudioSource? _clickSound;
     public GUIScreen? currentPopup;
 
-    private Action? playClick;
+    private Action? _playClick;
 
     public List<GUIScreen> Screens => screens;
 
@@ -220,10 +220,10 @@ public class GUIController : Singleton<GUIController>
             screens[i].gameObject.SetActive(false);
         }
 
-        playClick ??= PlayClickSound;
+        _playClick ??= PlayClickSound;
         for (int i = 0; i < clickButtons.Count; i++)
         {
-            clickButtons[i].onClick.AddListener(playClick);
+            clickButtons[i].onClick.AddListener(_playClick);
         }
 
         OpenFirstScreen();

@@ -50,6 +50,12 @@ public class GUIScreen : Component
         StartCoroutine(ShowNextFrame());
     }
 
+    /// <summary>
+    /// The back key reached this screen while it shows: a window the player can close closes (the
+    /// way its own close button does) and returns true; a screen that is not a window returns false.
+    /// </summary>
+    public virtual bool CloseByBackKey() => false;
+
     public void Hide()
     {
         showed = false;

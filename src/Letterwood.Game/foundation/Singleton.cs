@@ -4,11 +4,12 @@ using Letterwood.Engine;
 /// Base of the managers that exist once. The slot is per concrete type; an instance whose object
 /// was destroyed counts as absent, so the next read finds the new scene's one or makes a fresh one.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "Each manager is reached as its own type's Instance; the slot per concrete type is what the generic base is for.")]
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
 {
     private static Action<bool, Type>? _onActivated;
-    private static Action<bool>? _OnActivated;
+    private static Action<bool>? _onActivatedPlain;
     private static T? _instance;
 
     /// <summary>Raised with (enabled, typeof(T)) when the instance is enabled or disabled.</summary>
@@ -21,8 +22,8 @@ public abstract class Singleton<T> : Component
     /// <summary>Raised after <see cref="onActivated"/>, at the same moments.</summary>
     public static event Action<bool>? OnActivated
     {
-        add => Combine(ref _OnActivated, value);
-        remove => Reduce(ref _OnActivated, value);
+        add => Combine(ref _onActivatedPlain, value);
+        remove => Reduce(ref _onActivatedPlain, value);
     }
 
     /// <summary>The one instance: the live one, else the first active one in the loaded scenes, else a new one.</summary>
@@ -103,7 +104,7 @@ public abstract class Singleton<T> : Component
     private static void Raise(bool enable)
     {
         _onActivated?.Invoke(enable, typeof(T));
-        _OnActivated?.Invoke(enable);
+        _onActivatedPlain?.Invoke(enable);
     }
 
     private static GameObject? FromPrefab(string fullName)

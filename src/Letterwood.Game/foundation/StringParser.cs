@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Letterwood.Engine;
 
 /// <summary>Text helpers for coin amounts, percentages and durations.</summary>
@@ -6,7 +7,7 @@ public static class StringParser
 {
     public const string WRONG_TIME_FORMAT = "Неверный формат времени: ";
 
-    private const string MoneyPattern = "{0:## ### ### ### ### ### ### ### ### ### ###}";
+    private static readonly CompositeFormat MoneyPattern = CompositeFormat.Parse("{0:## ### ### ### ### ### ### ### ### ### ###}");
 
     /// <summary>Digits in groups of three with a space between groups: 1234567 is "1 234 567".</summary>
     public static string GetMoneyStringFormat(long money)

@@ -8,6 +8,13 @@ public static class CUtils
 
     public static void SetBuyItem() => CPlayerPrefs.SetBool(BUY_ITEM_KEY, true);
 
+    /// <summary>
+    /// The scene-entry hook: whoever needs to know that the player is taken out to the store
+    /// registers here. Rating the game runs it before the store page opens; nothing is registered
+    /// by default.
+    /// </summary>
+    public static Action? onSceneEntry { get; set; }
+
     /// <summary>Loads the scene with build index <paramref name="sceneIndex"/>; the fader flag is kept for callers and has no effect.</summary>
     public static void LoadScene(int sceneIndex, bool useScreenFader)
     {

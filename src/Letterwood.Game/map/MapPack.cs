@@ -19,15 +19,15 @@ public class MapPack : Component
     public const float FADE_STEP = 0.1f;
     public const float HALF_FADE = 0.5f;
 
-    private readonly List<LevelItem> levels = new();
-    private Coroutine? fade;
+    private readonly List<LevelItem> _levels = new();
+    private Coroutine? _fade;
 
     /// <summary>First level of a pack with fixed levels; below 0 the pack shows the window around L.</summary>
     public int firstLevel = -1;
 
     public int PackIndex { get; private set; }
 
-    public IReadOnlyList<LevelItem> Levels => levels;
+    public IReadOnlyList<LevelItem> Levels => _levels;
 
     /// <summary>The level container (child 0): its canvas group fades, its child 0 draws the paths.</summary>
     public Transform? Container => transform.childCount > 0 ? transform.GetChild(0) : null;
@@ -53,7 +53,7 @@ public class MapPack : Component
     {
         Transform? parent = transform.parent;
         PackIndex = parent is null ? 0 : parent.childCount - 1 - transform.GetSiblingIndex();
-        levels.Clear();
+        _levels.Clear();
         Transform? container = Container;
         if (container is not null)
         {
@@ -63,13 +63,13 @@ public class MapPack : Component
                 if (item is not null)
                 {
                     item.Clear();
-                    levels.Add(item);
+                    _levels.Add(item);
                 }
             }
         }
 
         int d = last_lvl_index % LEVELS_IN_PACK != 0 ? 1 : 0;
-        for (int i = 0; i < levels.Count; i++)
+        for (int i = 0; i < _levels.Count; i++)
         {
             int level;
             if (firstLevel >= 0)
@@ -89,20 +89,20 @@ public class MapPack : Component
                 }
             }
 
-            levels[i].SetData(PackIndex, level, last_lvl_index, false, null);
+            _levels[i].SetData(PackIndex, level, last_lvl_index, false, null);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "pack:{0}. level:{1}", PackIndex, level));
         }
 
-        int n = levels.Count;
+        int n = _levels.Count;
         if (n >= 2)
         {
-            levels[0].startPointTarget = levels[1].endPoint;
-            levels[1].endPointTarget = levels[0].startPoint;
-            levels[n - 1].endPointTarget = levels[n - 2].startPoint;
-            levels[n - 2].startPointTarget = levels[n - 1].endPoint;
+            _levels[0].startPointTarget = _levels[1].endPoint;
+            _levels[1].endPointTarget = _levels[0].startPoint;
+            _levels[n - 1].endPointTarget = _levels[n - 2].startPoint;
+            _levels[n - 2].startPointTarget = _levels[n - 1].endPoint;
             for (int i = 1; i < n - 1; i++)
             {
-                levels[i].SetTargetPoints(levels[i - 1], levels[i + 1]);
+                _levels[i].SetTargetPoints(_levels[i - 1], _levels[i + 1]);
             }
         }
 
@@ -112,13 +112,14 @@ public class MapPack : Component
     /// <summary>
     /// Lays the pack's segments: the entry segment of a first item (segment 0), one segment from each
     /// item to the next, and the exit segment of a last item. A segment shows at once when the level
-    /// it leads to has been reached; the segment out of the level just won stays hidden, for the win's
-    /// path animation to fill.
+    /// it leaves has been completed (the entry segment, when the level before the pack has). While a
+    /// win is still to be celebrated, the segment out of the level just won stays hidden: the win's
+    /// path animation fills it dot by dot.
     /// </summary>
     public void CreateLines()
     {
         LineCreatorBetweenPoint? drawer = Drawer;
-        int n = levels.Count;
+        int n = _levels.Count;
         if (drawer is null || n == 0)
         {
             return;
@@ -126,39 +127,46 @@ public class MapPack : Component
 
         // A free pack compares with its pack number times five, so only pack 0 shows segments at first.
         int a = PositionInPack(LastLevel) - (firstLevel >= 0 ? 0 : PackIndex * LEVELS_IN_PACK);
+        bool filling = MapPrefs.IsCompleteLastInChapter(BufferScreens.Chapter);
         int f = 0;
-        LevelItem first = levels[0];
+        LevelItem first = _levels[0];
         if (first.isFirstPack && first.additionalEndPoint is not null && first.endPoint is not null)
         {
             drawer.CreatePathBetweenPoints(first.additionalEndPoint, first.endPoint);
-            SetShown(drawer, 0, a >= 0);
+            SetShown(drawer, 0, IsLeft(a, -1, filling));
             f = 1;
         }
 
         for (int i = 0; i < n - 1; i++)
         {
-            LevelItem item = levels[i];
+            LevelItem item = _levels[i];
             if (item.startPoint is null || item.startPointTarget is null)
             {
                 continue;
             }
 
             drawer.CreatePathBetweenPoints(item.startPoint, item.startPointTarget);
-            SetShown(drawer, f + i, a >= i + 1);
+            SetShown(drawer, f + i, IsLeft(a, i, filling));
         }
 
-        LevelItem last = levels[n - 1];
+        LevelItem last = _levels[n - 1];
         if (last.isEndPack && last.startPoint is not null && last.additionalStartPoint is not null)
         {
             drawer.CreatePathBetweenPoints(last.startPoint, last.additionalStartPoint);
-            SetShown(drawer, n - 1 + f, a >= n);
+            SetShown(drawer, n - 1 + f, IsLeft(a, n - 1, filling));
         }
     }
+
+    /// <summary>
+    /// Whether the segment leaving position <paramref name="from"/> is walked: L stands at or past it,
+    /// except for L's own segment while the win's fill is still to play.
+    /// </summary>
+    private static bool IsLeft(int a, int from, bool filling) => a > from || (a == from && !filling);
 
     /// <summary>Refreshes the items' looks and their segments from L: passed before L's position, current at it, locked after.</summary>
     public void UpdateUI()
     {
-        int n = levels.Count;
+        int n = _levels.Count;
         if (n == 0)
         {
             return;
@@ -168,7 +176,7 @@ public class MapPack : Component
         LineCreatorBetweenPoint? drawer = Drawer;
         for (int j = 0; j < n; j++)
         {
-            LevelItem item = levels[j];
+            LevelItem item = _levels[j];
             bool reached = j <= a;
             if (j == a)
             {
@@ -224,12 +232,12 @@ public class MapPack : Component
             return;
         }
 
-        if (fade is not null)
+        if (_fade is not null)
         {
-            StopCoroutine(fade);
+            StopCoroutine(_fade);
         }
 
-        fade = StartCoroutine(Fade(group, isShow));
+        _fade = StartCoroutine(Fade(group, isShow));
     }
 
     private static IEnumerator Fade(CanvasGroup group, bool isShow)
@@ -253,10 +261,10 @@ public class MapPack : Component
     {
         SliderMenuOld? slider = SliderMenuOld.instance;
         int slide = (PackIndex * 10) + j + 1;
-        if (firstLevel >= 0 && levels.Count > 0)
+        if (firstLevel >= 0 && _levels.Count > 0)
         {
             // Fixed packs know their slide numbers: the slide after this pack's last item.
-            slide = firstLevel + levels.Count;
+            slide = firstLevel + _levels.Count;
         }
 
         if (slider is null || slide < 0 || slide >= slider.Levels.Count)

@@ -27,8 +27,8 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
 
     public List<Sprite?> listSpriteChapters = new();
 
-    private Action? showScreen;
-    private Action? deactivate;
+    private Action? _showScreen;
+    private Action? _deactivate;
 
     public override void OnShow()
     {
@@ -94,7 +94,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
 
     public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
     {
-        action = name == nameof(ShowScreen) ? (showScreen ??= ShowScreen) : null;
+        action = name == nameof(ShowScreen) ? (_showScreen ??= ShowScreen) : null;
         return action is not null;
     }
 
@@ -186,8 +186,8 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
             GUIController.Instance.ShowScreen<T>(false);
         }
 
-        deactivate ??= Deactivate;
-        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, deactivate);
+        _deactivate ??= Deactivate;
+        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, _deactivate);
     }
 
     private void Deactivate() => gameObject.SetActive(false);

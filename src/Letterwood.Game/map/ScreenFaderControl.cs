@@ -20,7 +20,7 @@ public class ScreenFaderControl : Component
     /// <summary>Above every other canvas, dialogs included.</summary>
     public const int SORTING_ORDER = 30000;
 
-    private Image? cover;
+    private Image? _cover;
 
     protected override void Awake()
     {
@@ -89,21 +89,21 @@ public class ScreenFaderControl : Component
         canvas.overrideSorting = true;
         GameObject image = GameObject.CreateUI("FaderBlack", canvasObject.transform);
         image.rectTransform.Stretch();
-        cover = image.AddComponent<Image>();
-        cover.color = Color.black;
+        _cover = image.AddComponent<Image>();
+        _cover.color = Color.black;
         // The cover only hides; input is the callers' business.
-        cover.raycastTarget = false;
+        _cover.raycastTarget = false;
     }
 
     private void ShowCover()
     {
-        if (!cover.IsAlive())
+        if (!_cover.IsAlive())
         {
             return;
         }
 
         float opacity = Math.Clamp(fadeColor.a, 0f, 1f);
-        cover.color = new Color(fadeColor.r, fadeColor.g, fadeColor.b, opacity);
-        cover.enabled = opacity > 0f;
+        _cover.color = new Color(fadeColor.r, fadeColor.g, fadeColor.b, opacity);
+        _cover.enabled = opacity > 0f;
     }
 }

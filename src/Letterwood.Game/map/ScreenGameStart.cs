@@ -25,8 +25,8 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
     public Button? instagramButton;
     public Animator? animator;
 
-    private Action? showScreenChapter;
-    private Action? leave;
+    private Action? _showScreenChapter;
+    private Action? _leave;
 
     public override void OnShow()
     {
@@ -75,8 +75,8 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
             GUIController.Instance.ShowScreen<ScreenChapters>(false);
         }
 
-        leave ??= Leave;
-        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, leave);
+        _leave ??= Leave;
+        Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, _leave);
     }
 
     public void LoadLevel()
@@ -88,7 +88,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
     {
-        action = name == nameof(ShowScreenChapter) ? (showScreenChapter ??= ShowScreenChapter) : null;
+        action = name == nameof(ShowScreenChapter) ? (_showScreenChapter ??= ShowScreenChapter) : null;
         return action is not null;
     }
 
@@ -121,7 +121,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
         instagramButton?.onClick.AddListener(OnClickInstagrammButton);
     }
 
-    private void OpenPromo(string target, int social)
+    private static void OpenPromo(string target, int social)
     {
         SoundManager.instance?.Play("click");
         BufferScreens.currentTargetSocial = target;

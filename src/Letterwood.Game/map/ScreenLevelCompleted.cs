@@ -22,7 +22,7 @@ public class ScreenLevelCompleted : Game.GUIScreen
     public Transform? startPos;
     public Transform? endPos;
 
-    private Action? loadNext;
+    private Action? _loadNext;
 
     public override void OnShow()
     {
@@ -72,15 +72,15 @@ public class ScreenLevelCompleted : Game.GUIScreen
         SoundManager.instance?.Play("click");
         int reward = Reward();
         CurrencyController.CreditBalance(reward);
-        loadNext ??= LoadNext;
+        _loadNext ??= LoadNext;
         // Without the coin stream the next scene must still come.
         if (FlyCurrencyAfterCollect.Instance.IsAlive())
         {
-            FlyCurrencyAfterCollect.Instance.OnRewardTween(loadNext, startPos, endPos, transform, reward, false);
+            FlyCurrencyAfterCollect.Instance.OnRewardTween(_loadNext, startPos, endPos, transform, reward, false);
         }
         else
         {
-            loadNext();
+            _loadNext();
         }
 
         int reached = Prefs.levelCountTopText - 1;

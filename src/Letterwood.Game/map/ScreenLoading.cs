@@ -31,9 +31,9 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     /// <summary>Fills while the level loads in the background, optional.</summary>
     public Slider? loadProgress;
 
-    private Action? checkActiveTapToStart;
-    private Action? closeWindow;
-    private SceneLoadOperation? loading;
+    private Action? _checkActiveTapToStart;
+    private Action? _closeWindow;
+    private SceneLoadOperation? _loading;
 
     /// <summary>
     /// The story term for a chapter and its last completed level index: the prologue before the
@@ -105,15 +105,15 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     /// <summary>The end of "LoadScreenHide": the level loads in the background, its progress on the bar.</summary>
     public void CloseWindow()
     {
-        if (loading is not null)
+        if (_loading is not null)
         {
             return;
         }
 
         SoundManager.instance?.Play("window_open");
-        loading = SceneManager.LoadSceneAsync(GAME_SCENE);
+        _loading = SceneManager.LoadSceneAsync(GAME_SCENE);
         SoundManager.instance?.Stop("forest_camp");
-        if (loading is null)
+        if (_loading is null)
         {
             Log.Error("Scene " + GAME_SCENE + " is not in the build list");
             return;
@@ -152,8 +152,8 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     {
         action = name switch
         {
-            nameof(CheckActiveTapToStart) => checkActiveTapToStart ??= CheckActiveTapToStart,
-            nameof(CloseWindow) => closeWindow ??= CloseWindow,
+            nameof(CheckActiveTapToStart) => _checkActiveTapToStart ??= CheckActiveTapToStart,
+            nameof(CloseWindow) => _closeWindow ??= CloseWindow,
             _ => null,
         };
         return action is not null;
@@ -166,7 +166,7 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
 
     protected override void OnEnable()
     {
-        loading = null;
+        _loading = null;
         SetTapTarget(false);
         loadProgress?.gameObject.SetActive(false);
         if (animator is not null && animator.controller?.FindState(SHOW_STATE) is not null)
@@ -179,16 +179,16 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
 
     protected override void Update()
     {
-        if (loading is not null && loadProgress is not null)
+        if (_loading is not null && loadProgress is not null)
         {
-            loadProgress.value = loading.progress;
+            loadProgress.value = _loading.progress;
         }
     }
 
     private IEnumerator LoadInBackground(float delay)
     {
         yield return new WaitForSeconds(delay);
-        loading = SceneManager.LoadSceneAsync(GAME_SCENE);
+        _loading = SceneManager.LoadSceneAsync(GAME_SCENE);
         SoundManager.instance?.Stop("forest_camp");
     }
 

@@ -51,8 +51,8 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     /// <summary>The term the compliment text was last taken from.</summary>
     public string complimentTerm { get; private set; } = string.Empty;
 
-    private Coroutine? humanOff;
-    private Action? humanEffectOff;
+    private Coroutine? _humanOff;
+    private Action? _humanEffectOff;
 
     /// <summary>L: index of the last completed level of the current chapter, -1 when none.</summary>
     public static int LastLevel() => Prefs.GetLastLevelCompleteInChapter(BufferScreens.Chapter);
@@ -144,18 +144,18 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         }
 
         m_Human!.Play(HUMAN_TALK, -1);
-        if (humanOff is not null)
+        if (_humanOff is not null)
         {
-            StopCoroutine(humanOff);
+            StopCoroutine(_humanOff);
         }
 
-        humanEffectOff ??= HumanEffectOff;
-        humanOff = Letterwood.Engine.Timer.Schedule(this, anim_time, humanEffectOff);
+        _humanEffectOff ??= HumanEffectOff;
+        _humanOff = Letterwood.Engine.Timer.Schedule(this, anim_time, _humanEffectOff);
     }
 
     public void HumanEffectOff()
     {
-        humanOff = null;
+        _humanOff = null;
         if (!m_Human.IsAlive())
         {
             return;

@@ -39,7 +39,7 @@ public class SnapScrolling : Component
     public bool isScrollTo;
     public bool isFirstFrame;
 
-    private bool wasDragging;
+    private bool _wasDragging;
 
     /// <summary>Glides to card <paramref name="indexSelect"/>.</summary>
     public void ScrollingContent(int indexSelect)
@@ -84,9 +84,9 @@ public class SnapScrolling : Component
     {
         // The view's drag start and end drive Scrolling.
         bool dragging = scrollRect is not null && scrollRect.isDragging;
-        if (dragging != wasDragging)
+        if (dragging != _wasDragging)
         {
-            wasDragging = dragging;
+            _wasDragging = dragging;
             Scrolling(dragging);
         }
     }

@@ -22,7 +22,7 @@ public class UIConnector : Component
 
     public UILineRenderer? line;
 
-    private readonly Vector2[] points = new Vector2[4];
+    private readonly Vector2[] _points = new Vector2[4];
 
     protected override void Awake() => line ??= GetComponent<UILineRenderer>();
 
@@ -31,25 +31,34 @@ public class UIConnector : Component
     public void RedrawLine()
     {
         line ??= GetComponent<UILineRenderer>();
-        if (line is null || NodeStart is null || NodeEnd is null)
+        if (line is null)
         {
             return;
         }
 
+        // A missing node gives its two points as zero; the connector then sits on the node it has
+        // (or stays where it is with none), so the line still shows where something is unwired.
         RectTransform rt = rectTransform;
-        Vector3 mid = (NodeStart.position + NodeEnd.position) * 0.5f;
         rt.anchorMin = new Vector2(0.5f, 0.5f);
         rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = Vector2.Zero;
-        rt.position = mid;
+        if (NodeStart is not null && NodeEnd is not null)
+        {
+            rt.position = (NodeStart.position + NodeEnd.position) * 0.5f;
+        }
+        else if ((NodeStart ?? NodeEnd) is { } only)
+        {
+            rt.position = only.position;
+        }
+
         Vector2 a = rt.anchoredPosition;
         (Vector2 s0, Vector2 s1) = PositionStart(a);
         (Vector2 e0, Vector2 e1) = PositionEnd(a);
-        points[0] = s0;
-        points[1] = s1;
-        points[2] = e1;
-        points[3] = e0;
-        line.SetPoints(points);
+        _points[0] = s0;
+        _points[1] = s1;
+        _points[2] = e1;
+        _points[3] = e0;
+        line.SetPoints(_points);
     }
 
     public (Vector2, Vector2) PositionStart(Vector2 parentAnchor) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 using Letterwood.Engine.Platform;
 
@@ -154,7 +155,7 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
     {
-        Log.Info(string.Format("<color=red>OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}</color>", product.definition.storeSpecificId, reason));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=red>OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}</color>", product.definition.storeSpecificId, reason));
         PurchaseInfo? entry = Find(product.definition.id);
         Action<bool, PurchaseInfo?>? requester = onPurchaseCompleted;
 
@@ -210,7 +211,7 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         InitializeAction?.Invoke();
     }
 
-    private IPurchasingService CreateLocalStore()
+    private LocalStoreService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
         PurchaseContent.FillStore(store);

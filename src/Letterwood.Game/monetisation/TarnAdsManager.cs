@@ -36,8 +36,8 @@ public class TarnAdsManager : Component, IAutoplayTarget
     /// <summary>The mediation SDK; our local ad network when none is set before start.</summary>
     public IAdMediation? mediation;
 
-    private bool isCopy;
-    private Coroutine? pendingBanner;
+    private bool _isCopy;
+    private Coroutine? _pendingBanner;
 
     public static bool IsAvailableRewarded => Instance.IsAlive() && Instance.IsAvailableRewardedAds;
 
@@ -90,21 +90,21 @@ public class TarnAdsManager : Component, IAutoplayTarget
 
     public void ShowBanner()
     {
-        if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || pendingBanner is not null)
+        if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || _pendingBanner is not null)
         {
             return;
         }
 
-        pendingBanner = Letterwood.Engine.Timer.Schedule(this, BANNER_DELAY, CreateBanner);
+        _pendingBanner = Letterwood.Engine.Timer.Schedule(this, BANNER_DELAY, CreateBanner);
     }
 
     public void HideBanner()
     {
         // A banner asked for and then taken back must not turn up two seconds later.
-        if (pendingBanner is not null)
+        if (_pendingBanner is not null)
         {
-            StopCoroutine(pendingBanner);
-            pendingBanner = null;
+            StopCoroutine(_pendingBanner);
+            _pendingBanner = null;
         }
 
         if (bannerAdUnitId.Length > 0)
@@ -199,7 +199,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
 
     public void CreateBanner()
     {
-        pendingBanner = null;
+        _pendingBanner = null;
 
         // A pack bought during the wait has switched banners off for good.
         if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || mediation is null)
@@ -265,7 +265,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
     {
         if (Instance.IsAlive() && Instance != this)
         {
-            isCopy = true;
+            _isCopy = true;
             EngineObject.Destroy(gameObject);
             return;
         }
@@ -290,7 +290,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
 
     protected override void Start()
     {
-        if (!isCopy && isUsedMediationSdk)
+        if (!_isCopy && isUsedMediationSdk)
         {
             InitAdSdk();
         }

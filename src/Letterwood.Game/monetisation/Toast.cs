@@ -15,20 +15,20 @@ public class Toast : Component
     public Text? text;
     public CanvasGroup? group;
 
-    private readonly Queue<(string message, float time)> queue = new();
-    private bool showing;
-    private float shownFor;
-    private float showTime;
+    private readonly Queue<(string message, float time)> _queue = new();
+    private bool _showing;
+    private float _shownFor;
+    private float _showTime;
 
     /// <summary>The message on screen now, or null.</summary>
-    public string? currentMessage => showing ? text?.text : null;
+    public string? currentMessage => _showing ? text?.text : null;
 
-    public int queuedCount => queue.Count;
+    public int queuedCount => _queue.Count;
 
     public void ShowMessage(string message, float time)
     {
-        queue.Enqueue((message ?? string.Empty, time));
-        if (!showing)
+        _queue.Enqueue((message ?? string.Empty, time));
+        if (!_showing)
         {
             ShowNext();
         }
@@ -50,18 +50,18 @@ public class Toast : Component
 
     protected override void Update()
     {
-        if (!showing)
+        if (!_showing)
         {
             return;
         }
 
-        shownFor += Time.deltaTime;
+        _shownFor += Time.deltaTime;
         if (group is not null)
         {
-            group.alpha = shownFor <= showTime ? 1f : Math.Clamp(1f - ((shownFor - showTime) / FADE_SECONDS), 0f, 1f);
+            group.alpha = _shownFor <= _showTime ? 1f : Math.Clamp(1f - ((_shownFor - _showTime) / FADE_SECONDS), 0f, 1f);
         }
 
-        if (shownFor >= showTime + FADE_SECONDS)
+        if (_shownFor >= _showTime + FADE_SECONDS)
         {
             ShowNext();
         }
@@ -69,16 +69,16 @@ public class Toast : Component
 
     private void ShowNext()
     {
-        if (!queue.TryDequeue(out var next))
+        if (!_queue.TryDequeue(out var next))
         {
-            showing = false;
+            _showing = false;
             panel?.SetActive(false);
             return;
         }
 
-        showing = true;
-        shownFor = 0f;
-        showTime = Math.Max(0f, next.time);
+        _showing = true;
+        _shownFor = 0f;
+        _showTime = Math.Max(0f, next.time);
         if (text is not null)
         {
             text.text = next.message;

@@ -144,7 +144,7 @@ public class ExtraWord : Component
     }
 
     /// <summary>A wheel letter showing the whole word, sized like the preview, on the flight layer.</summary>
-    private Text? MakeFlyText(string word)
+    private static Text? MakeFlyText(string word)
     {
         MonoUtils? utils = MonoUtils.instance;
         if (!utils.IsAlive() || utils.letter is null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Letterwood.Engine;
 
 /// <summary>The level list: entry i holds the terms of global level i + 1.</summary>
@@ -8,6 +9,8 @@ public sealed class GeneralLevelConfig
     public const string WORD_TERM = "config.word.level.";
     public const string ANSWERS_TERM = "config.answers.level.";
     public const string VALID_WORDS_TERM = "config.validwords.level.";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     /// <summary>How many entries <see cref="SetLocalizeKey"/> makes.</summary>
     public int LevelCount = 100;
@@ -58,5 +61,44 @@ public sealed class GeneralLevelConfig
                 validWords = VALID_WORDS_TERM + index,
             });
         }
+    }
+
+    /// <summary>
+    /// The level list built into the game (the JSON the level tool writes beside the level table);
+    /// null, with the reason logged, when it is missing or does not read as a whole list.
+    /// </summary>
+    public static GeneralLevelConfig? LoadBuiltIn()
+    {
+        using Stream? stream = typeof(GeneralLevelConfig).Assembly.GetManifestResourceStream(ResourceName);
+        if (stream is null)
+        {
+            Log.Error(ResourceName + " is not built into the game");
+            return null;
+        }
+
+        return Read(stream);
+    }
+
+    /// <summary>Reads a level list; null, with the reason logged, when it is not one.</summary>
+    public static GeneralLevelConfig? Read(Stream json)
+    {
+        GeneralLevelConfig? config;
+        try
+        {
+            config = JsonSerializer.Deserialize<GeneralLevelConfig>(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            Log.Error(ResourceName + " could not be read: " + e.Message);
+            return null;
+        }
+
+        if (config?.LevelConfigs is not { Count: > 0 } list || list.Count != config.LevelCount || list.Contains(null!))
+        {
+            Log.Error(ResourceName + " does not hold its levels");
+            return null;
+        }
+
+        return config;
     }
 }

@@ -259,6 +259,10 @@ public class LineDrawer : Component
 
         pan.letterTexts[letter].fontSize = selectedFontSize;
         SoundManager.instance?.Play("select");
+
+        // On a phone this is where a short haptic tick would mark the letter. A desktop mouse has
+        // nothing to buzz, and we drive no gamepad rumble (the letters are picked with the mouse, so
+        // a pad in the player's hands is unlikely): the "select" sound above is the whole feedback.
         tempSelectedChars.Add(letter);
     }
 

@@ -36,6 +36,9 @@ public class MainController : BaseController
         int chapter = BufferScreens.Chapter;
         int last = Prefs.GetLastLevelCompleteInChapter(chapter);
         Prefs.SetCompleteLevelInChapter(chapter, last + 1);
+
+        // The map celebrates this win by filling the path out of the level; until then that path waits hidden.
+        MapPrefs.SetCompleteLastInChapter(chapter, true);
         StartCoroutine(ExitAfterWin());
     }
 
@@ -135,6 +138,11 @@ public class MainController : BaseController
         }
 
         lineDrawer?.SetActive(false);
+
+        // This is where the level-completed moment of the gameplay flow ends, with the controller
+        // still here and the level just won still counted: the rate-us rule runs now, and its window
+        // (which outlives the scene) greets the player on the map.
+        ShowRateUS();
         Prefs.levelCount += 1;
         SoundManager.instance?.Stop("game_track");
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;

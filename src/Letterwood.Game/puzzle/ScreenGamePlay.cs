@@ -9,7 +9,12 @@ using Letterwood.Engine;
 /// </summary>
 public class ScreenGamePlay : Component
 {
+    public const string LEAVE_TITLE_TERM = "dialog.leave.title";
+    public const string LEAVE_MESSAGE_TERM = "dialog.leave.message";
+
     public static ScreenGamePlay? instance;
+
+    private Action? _leaveConfirmed;
 
     public Text? chapterText;
     public Text? hintPriceText;
@@ -53,16 +58,43 @@ public class ScreenGamePlay : Component
     protected override void Update()
     {
         UpdateBadge();
-        if (Input.GetKeyDown(KeyCode.Escape) && !IsDialogShowing())
+        if (Input.GetKeyDown(KeyCode.Escape))
         {
-            OnClickBackButton();
+            OnBackKey();
+        }
+    }
+
+    /// <summary>
+    /// The back key closes what is open over the level, top-most first: a dialog (each closes
+    /// itself), then a window of the screen stack. Only with nothing open does it ask whether to
+    /// leave the level; Yes is the back button.
+    /// </summary>
+    public void OnBackKey()
+    {
+        DialogController? dialogs = DialogController.instance;
+        if (dialogs.IsAlive() && (dialogs.IsDialogShowing() || dialogs.ClosedThisFrame))
+        {
+            return;
+        }
+
+        if (CloseTopWindow() || !CanLeave())
+        {
+            return;
+        }
+
+        if (dialogs.IsAlive() && dialogs.HasTemplate(DialogType.YesNo))
+        {
+            dialogs.ShowYesNoDialog(
+                Localization.GetTranslation(LEAVE_TITLE_TERM),
+                Localization.GetTranslation(LEAVE_MESSAGE_TERM),
+                _leaveConfirmed ??= OnClickBackButton,
+                null);
         }
     }
 
     public void OnClickBackButton()
     {
-        MainController? main = MainController.instance;
-        if (main.IsAlive() && main.isGameComplete)
+        if (!CanLeave())
         {
             return;
         }
@@ -70,11 +102,6 @@ public class ScreenGamePlay : Component
         // Once the way out has begun the button is dead, and the back key with it.
         if (backButton is not null)
         {
-            if (!backButton.interactable)
-            {
-                return;
-            }
-
             backButton.interactable = false;
         }
 
@@ -146,7 +173,32 @@ public class ScreenGamePlay : Component
         }
     }
 
-    private static bool IsDialogShowing() => DialogController.instance.IsAlive() && DialogController.instance.IsDialogShowing();
+    /// <summary>Not once the level is won, nor once the way out has begun.</summary>
+    private bool CanLeave()
+    {
+        MainController? main = MainController.instance;
+        return !(main.IsAlive() && main.isGameComplete) && (backButton is null || backButton.interactable);
+    }
+
+    private static bool CloseTopWindow()
+    {
+        if (!GUIController.IsAwake)
+        {
+            return false;
+        }
+
+        List<GUIScreen> screens = GUIController.Instance.screens;
+        for (int i = screens.Count - 1; i >= 0; i--)
+        {
+            GUIScreen screen = screens[i];
+            if (screen.IsAlive() && screen.IsShowed && screen.CloseByBackKey())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private IEnumerator TutorialNextFrame()
     {
@@ -154,7 +206,7 @@ public class ScreenGamePlay : Component
         ShowTutorial();
     }
 
-    private IEnumerator LeaveWhenBlack()
+    private static IEnumerator LeaveWhenBlack()
     {
         ScreenFaderControl? fader = ScreenFaderControl.instance;
         while (fader.IsAlive() && fader.fadeState != FadeState.InEnd)

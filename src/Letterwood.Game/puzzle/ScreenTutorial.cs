@@ -82,6 +82,21 @@ public class ScreenTutorial : GUIScreen
         CountStep(false);
     }
 
+    /// <summary>
+    /// Only the panels with a "Got it" button close on the back key. The guided steps stay: the
+    /// first one holds back every other answer, so closing it would leave the level unplayable.
+    /// </summary>
+    public override bool CloseByBackKey()
+    {
+        if (!IsOpen(keyStep) && !IsOpen(extrawordStep))
+        {
+            return false;
+        }
+
+        CloseTutorial();
+        return true;
+    }
+
     public void CloseTutorial()
     {
         if (GUIController.IsAwake)
@@ -116,4 +131,6 @@ public class ScreenTutorial : GUIScreen
         LocalAnalytics.Current.LogEvent(TUTORIAL_EVENT, new[] { new KeyValuePair<string, object?>(TUTORIAL_EVENT_STEP, first ? TUTORIAL_START : step) });
         Log.Info("Tutorial step = " + step);
     }
+
+    private static bool IsOpen(GameObject? panel) => panel.IsAlive() && panel.activeSelf;
 }

@@ -23,7 +23,7 @@ public class ExtrasShopAutoplay : Component
 
     private const int FramesPerLetter = 8;
 
-    private string? failure;
+    private string? _failure;
 
     public static bool Requested => Environment.GetEnvironmentVariable(MODE_VARIABLE) == MODE;
 
@@ -41,7 +41,7 @@ public class ExtrasShopAutoplay : Component
     {
         yield return new WaitForSecondsRealtime(1.2f);
         yield return Until(static () => Pan.instance.IsAlive() && WordRegion.instance.IsAlive() && ExtraWord.instance.IsAlive(), "the level");
-        if (failure is not null)
+        if (_failure is not null)
         {
             yield break;
         }
@@ -83,7 +83,7 @@ public class ExtrasShopAutoplay : Component
         // Short of coins for a hint: the hint button opens the shop.
         yield return Click(pan.hintButton);
         yield return Until(static () => ShopDialog.instance.IsAlive() && ShopDialog.instance.priceTexts.Length > 0 && ShopDialog.instance.priceTexts[0].text.Length > 0, "the shop with prices");
-        if (failure is not null)
+        if (_failure is not null)
         {
             yield break;
         }
@@ -109,7 +109,7 @@ public class ExtrasShopAutoplay : Component
         yield return new WaitForSecondsRealtime(3.5f);
         yield return Click(shop.closeButton);
         yield return new WaitForSecondsRealtime(0.8f);
-        if (failure is not null)
+        if (_failure is not null)
         {
             yield break;
         }
@@ -143,7 +143,7 @@ public class ExtrasShopAutoplay : Component
 
     private IEnumerator Until(Func<bool> condition, string what)
     {
-        if (failure is not null)
+        if (_failure is not null)
         {
             yield break;
         }
@@ -163,7 +163,7 @@ public class ExtrasShopAutoplay : Component
 
     private void Fail(string why)
     {
-        failure = why;
+        _failure = why;
         Log.Error("Autoplay: " + why);
         Application.Quit();
     }
@@ -178,7 +178,7 @@ public class ExtrasShopAutoplay : Component
 
     private IEnumerator Click(Button? button)
     {
-        if (failure is not null)
+        if (_failure is not null)
         {
             yield break;
         }

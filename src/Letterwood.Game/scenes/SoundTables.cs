@@ -89,10 +89,12 @@ public static class SoundTables
         manager.soundInfosRusCompl = Compliments('r');
     }
 
+    private static readonly string[] ClipExtensions = [".ogg", ".wav"];
+
     /// <summary>The clip of <paramref name="id"/> from the sounds folder; null (logged once) when there is no file.</summary>
     public static AudioClip? Clip(string id) => Clips.GetOrAdd(id, static key =>
     {
-        foreach (string extension in new[] { ".ogg", ".wav" })
+        foreach (string extension in ClipExtensions)
         {
             string path = Assets.Path(Path.Combine(SOUNDS_FOLDER, key + extension));
             if (File.Exists(path))

@@ -33,6 +33,9 @@ public abstract class AnimatedScreen : GUIScreen, IAnimationEventReceiver
         gameObject.SetActive(false);
     }
 
+    /// <summary>Whether the hide clip is already playing.</summary>
+    protected bool IsClosing => animator is not null && animator.IsInState(HideState);
+
     protected void CloseWithClip()
     {
         SoundManager.instance?.Play("click");

@@ -94,6 +94,17 @@ public class ScreenSettings : AnimatedScreen
 
     private void Close() => CloseWithClip();
 
+    /// <summary>The back key closes the settings like the close button; a second press while it leaves changes nothing.</summary>
+    public override bool CloseByBackKey()
+    {
+        if (!IsClosing)
+        {
+            Close();
+        }
+
+        return true;
+    }
+
     // Closed through the screen stack, which also brings the title screen's buttons back.
     protected override void Hidden()
     {

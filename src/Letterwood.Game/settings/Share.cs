@@ -19,13 +19,20 @@ public static class Share
     /// <summary>URL escaping with spaces as %20: mail clients show a '+' literally.</summary>
     public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? string.Empty).Replace("+", "%20", StringComparison.Ordinal);
 
-    /// <summary>Opens the store page of the game and remembers that the player went to rate it.</summary>
+    /// <summary>Runs the scene-entry hook, opens the store page of the game and remembers that the player went to rate it.</summary>
     public static void RateGame()
+    {
+        CUtils.onSceneEntry?.Invoke();
+        Application.OpenURL(StorePageUrl());
+        Prefs.IsCanEstimateRateUs = false;
+    }
+
+    /// <summary>The store page of this game: the configured package identifier, else the application's own.</summary>
+    public static string StorePageUrl()
     {
         GameConfig? config = ConfigController.instance?.config;
         string id = config is { androidPackageID.Length: > 0 } ? config.androidPackageID : Application.identifier;
-        Application.OpenURL(SocialLinks.Default.storeDetailsUrl + id);
-        Prefs.IsCanEstimateRateUs = false;
+        return SocialLinks.Default.storeDetailsUrl + id;
     }
 
     /// <summary>Opens our page on the social network and records <paramref name="pageId"/> as liked.</summary>

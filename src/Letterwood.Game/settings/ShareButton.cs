@@ -2,8 +2,10 @@ using System.Collections;
 using Letterwood.Engine;
 
 /// <summary>
-/// Prepares the share picture and shares. On the desktop there is no system share sheet, so after
-/// the picture is written to the cache folder the social page opens in the browser instead.
+/// Prepares the share picture and shares. The desktop has no system share sheet: once the picture is
+/// written to the cache folder, the targeted network's web share address opens with our store page,
+/// and for a network without one the picture's folder is shown, so the player can post it by hand.
+/// Sharing never counts as liking our page; only the like buttons record that.
 /// </summary>
 public class ShareButton : Component
 {
@@ -18,7 +20,14 @@ public class ShareButton : Component
     public static void Init()
     {
         IsInit = true;
-        Directory.CreateDirectory(Application.temporaryCachePath);
+        try
+        {
+            Directory.CreateDirectory(Application.temporaryCachePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Share picture folder could not be made: " + e.Message);
+        }
     }
 
     public static string ImagePath => Path.Combine(Application.temporaryCachePath, SHARE_IMAGE_FILE);
@@ -39,12 +48,16 @@ public class ShareButton : Component
             Init();
         }
 
+        bool written = false;
         byte[]? image = BuiltInResources.Load<byte[]>(SHARE_IMAGE_RESOURCE);
         if (image is not null)
         {
             try
             {
+                // The cache folder may have been cleared since it was prepared.
+                Directory.CreateDirectory(Application.temporaryCachePath);
                 File.WriteAllBytes(ImagePath, image);
+                written = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -52,6 +65,13 @@ public class ShareButton : Component
             }
         }
 
-        Share.OpenSocialPage(currentTarget);
+        if (SocialLinks.Default.webSharerByTarget.TryGetValue(currentTarget, out string? sharer))
+        {
+            Application.OpenURL(sharer + Share.MyEscapeURL(Share.StorePageUrl()));
+        }
+        else if (written)
+        {
+            Application.ShowFolder(Application.temporaryCachePath);
+        }
     }
 }

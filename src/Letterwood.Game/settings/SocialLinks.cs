@@ -31,6 +31,15 @@ public sealed class SocialLinks
 
     public string privacyUrl = "https://letterwood.example/privacy";
 
+    /// <summary>
+    /// Web share addresses by the social app a share targets; the escaped store page follows. A
+    /// target missing here has no web share address: its picture is shown in its folder instead.
+    /// </summary>
+    public Dictionary<string, string> webSharerByTarget = new(StringComparer.Ordinal)
+    {
+        ["com.facebook.android"] = "https://social.letterwood.example/sharer?u=",
+    };
+
     /// <summary>Privacy pages by the first ten characters of an application identifier.</summary>
     public Dictionary<string, string> privacyByAccount = new(StringComparer.Ordinal)
     {

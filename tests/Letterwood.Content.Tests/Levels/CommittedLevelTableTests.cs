@@ -54,4 +54,23 @@ public class CommittedLevelTableTests
             column == 0 ? tutorial2.English : tutorial2.Russian));
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void The_built_in_level_list_is_what_the_tool_writes_and_names_every_entry_of_the_table()
+    {
+        byte[] committed = File.ReadAllBytes(RepoPaths.LevelConfigPath(Repo));
+        Assert.Equal(LevelTable.Encode(LevelConfigFile.Write(Chapters.EntryCount)), committed);
+
+        using var json = System.Text.Json.JsonDocument.Parse(committed);
+        var entries = json.RootElement.GetProperty("LevelConfigs");
+        Assert.Equal(Chapters.EntryCount, json.RootElement.GetProperty("LevelCount").GetInt32());
+        Assert.Equal(Chapters.EntryCount, entries.GetArrayLength());
+        foreach (var entry in entries.EnumerateArray())
+        {
+            foreach (string field in (string[])["word", "answers", "validWords"])
+            {
+                Assert.True(Terms.ContainsKey(entry.GetProperty(field).GetString()!), $"{field} of an entry names no term of the table");
+            }
+        }
+    }
 }

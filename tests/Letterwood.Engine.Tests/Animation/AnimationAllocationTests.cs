@@ -37,29 +37,38 @@ public sealed class AnimationAllocationTests
             for (int i = 0; i < count; i++)
             {
                 var go = new GameObject("a" + i);
-                new GameObject("child", parent: go.transform);
+                _ = new GameObject("child", parent: go.transform);
                 go.AddComponent<EventLog>().known = new[] { "Tick", "Tock", "SetUnactive" };
                 animators[i] = go.AddComponent<Animator>();
                 animators[i].controller = controller;
                 animators[i].stateChanged += onChanged;
 
                 var character = new GameObject("c" + i);
-                new GameObject("arm", parent: character.transform);
-                new GameObject("head", parent: character.transform);
+                _ = new GameObject("arm", parent: character.transform);
+                _ = new GameObject("head", parent: character.transform);
                 var rig = character.AddComponent<RigAnimator>();
                 rig.rigData = rigData;
                 rig.complete += onComplete;
                 rig.Play("animtion0");
             }
             var logs = new List<string>[count];
-            for (int i = 0; i < count; i++) logs[i] = animators[i].GetComponent<EventLog>()!.calls;
+            for (int i = 0; i < count; i++)
+            {
+                logs[i] = animators[i].GetComponent<EventLog>()!.calls;
+            }
 
             void RunCycle()
             {
                 for (int frame = 0; frame < 120; frame++)
                 {
                     if (frame % 30 == 0)
-                        for (int i = 0; i < count; i++) animators[i].SetTrigger("pop");
+                    {
+                        for (int i = 0; i < count; i++)
+                        {
+                            animators[i].SetTrigger("pop");
+                        }
+                    }
+
                     rt.Tick();
                 }
                 // The event log's list grows as events arrive; keep it from growing into the measurement.

@@ -67,7 +67,7 @@ public sealed class AnimatorTests : IDisposable
         _rt.Run(2);
         Assert.Equal(0.125f, animator.normalizedTime * animator.currentClipLength, 4);
 
-        Assert.Equal(new[] { "Show>Shown", "Shown>Hide" }, changes.Skip(1));
+        Assert.Equal(["Show>Shown", "Shown>Hide"], changes.Skip(1));
     }
 
     [Fact]
@@ -180,9 +180,9 @@ public sealed class AnimatorTests : IDisposable
         _rt.Tick(); // 0.0625
         Assert.Empty(log.calls);
         _rt.Tick(); // 0.125: both events in one step, in time order
-        Assert.Equal(new[] { "Tick", "Tock" }, log.calls);
+        Assert.Equal(["Tick", "Tock"], log.calls);
         _rt.Run(20);
-        Assert.Equal(new[] { "Tick", "Tock", "ShowGifts" }, log.calls);
+        Assert.Equal(["Tick", "Tock", "ShowGifts"], log.calls);
 
         animator.Play("GiftScreenShow"); // replaying the state runs its events again
         _rt.Run(10);
@@ -214,11 +214,11 @@ public sealed class AnimatorTests : IDisposable
         c.AddState("Hide", first);
         c.AddState("After", new AnimationClip("After", 1f).AddEvent(0f, "Tock"));
         var (animator, log) = Make(c);
-        log.also = n => { if (n == "Jump") animator.Play("After"); };
+        log.also = n => { if (n == "Jump") { animator.Play("After"); } };
 
         _rt.Run(3);
 
-        Assert.Equal(new[] { "Jump", "Tock" }, log.calls);
+        Assert.Equal(["Jump", "Tock"], log.calls);
         Assert.Equal("After", animator.GetCurrentStateName());
     }
 

@@ -12,7 +12,11 @@ public sealed class EventLog : Component, IAnimationEventReceiver
     public bool TryGetAnimationEvent(string name, [NotNullWhen(true)] out Action? action)
     {
         action = null;
-        if (Array.IndexOf(known, name) < 0) return false;
+        if (Array.IndexOf(known, name) < 0)
+        {
+            return false;
+        }
+
         action = () =>
         {
             calls.Add(name);

@@ -55,7 +55,7 @@ public sealed class RigAnimatorTests : IDisposable
         Assert.Equal(7f, _lid.localPosition.Y);
         _rt.Run(20);
 
-        Assert.Equal(new[] { "pass:open_chest:1", "pass:open_chest:2", "pass:open_chest:3", "complete:open_chest:3" }, _events);
+        Assert.Equal(["pass:open_chest:1", "pass:open_chest:2", "pass:open_chest:3", "complete:open_chest:3"], _events);
         Assert.True(e!.isComplete);
         Assert.Equal(9f, _lid.localPosition.Y); // the last frame is held
     }

@@ -14,7 +14,7 @@ public sealed class AudioSourceTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    private AudioSource MakeSource(float clipLength, bool loop = false)
+    private static AudioSource MakeSource(float clipLength, bool loop = false)
     {
         var go = new GameObject("sound");
         AudioSource src = go.AddComponent<AudioSource>();

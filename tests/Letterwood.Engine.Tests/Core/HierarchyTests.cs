@@ -7,7 +7,11 @@ public sealed class HierarchyTests : EngineTest
     private static string Order(Transform t)
     {
         var names = new List<string>();
-        for (int i = 0; i < t.childCount; i++) names.Add(t.GetChild(i).name);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            names.Add(t.GetChild(i).name);
+        }
+
         return string.Join(",", names);
     }
 
@@ -15,7 +19,11 @@ public sealed class HierarchyTests : EngineTest
     public void ChildrenKeepSiblingOrder()
     {
         var parent = new GameObject("parent");
-        foreach (string n in new[] { "a", "b", "c" }) _ = new GameObject(n, parent: parent.transform);
+        foreach (string n in new[] { "a", "b", "c" })
+        {
+            _ = new GameObject(n, parent: parent.transform);
+        }
+
         Assert.Equal("a,b,c", Order(parent.transform));
         Transform c = parent.transform.Find("c")!;
         c.SetAsFirstSibling();

@@ -108,7 +108,10 @@ public sealed class LifecycleTests : EngineTest
         Probe a = Add(go, "a");
         a.onUpdate = self =>
         {
-            if (self.updates == 1) Add(new GameObject("b"), "b");
+            if (self.updates == 1)
+            {
+                Add(new GameObject("b"), "b");
+            }
         };
         Take();
         Assert.Equal(["a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate"], Frame());
@@ -154,7 +157,7 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(
             ["controller.Awake", "controller.OnEnable", "wheel.Awake", "wheel.OnEnable", "late.Awake", "late.OnEnable"],
             Take());
-        Assert.Equal(["controller.Start", "wheel.Start", "late.Start"], Frame().Where(c => c.EndsWith("Start")));
+        Assert.Equal(["controller.Start", "wheel.Start", "late.Start"], Frame().Where(c => c.EndsWith("Start", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class LivenessTests : EngineTest
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<Probe>(includeInactive: true), x => x == p || x == c);
         Assert.Null(GameObject.Find("grandchild"));
         // Children go first, so each OnDestroy still sees a live parent.
-        Assert.Equal(["grandchild.OnDestroy", "parent.OnDestroy"], log.Where(e => e.EndsWith("OnDestroy")));
+        Assert.Equal(["grandchild.OnDestroy", "parent.OnDestroy"], log.Where(e => e.EndsWith("OnDestroy", StringComparison.Ordinal)));
         Assert.Equal(1, log.Count(e => e == "grandchild.OnDestroy"));
     }
 

@@ -49,20 +49,31 @@ public class Probe : Component
     protected override void Update()
     {
         updates++;
-        if (logFrames) Write("Update");
+        if (logFrames)
+        {
+            Write("Update");
+        }
+
         onUpdate?.Invoke(this);
     }
 
     protected override void FixedUpdate()
     {
         fixedUpdates++;
-        if (logFrames) Write("FixedUpdate");
+        if (logFrames)
+        {
+            Write("FixedUpdate");
+        }
+
         onFixedUpdate?.Invoke(this);
     }
 
     protected override void LateUpdate()
     {
-        if (logFrames) Write("LateUpdate");
+        if (logFrames)
+        {
+            Write("LateUpdate");
+        }
     }
 
     protected override void OnDisable() => Write("OnDisable");

@@ -15,7 +15,11 @@ public sealed class SceneTests : EngineTest
     private static string[] Loaded()
     {
         var names = new string[SceneManager.sceneCount];
-        for (int i = 0; i < names.Length; i++) names[i] = SceneManager.GetSceneAt(i).name;
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = SceneManager.GetSceneAt(i).name;
+        }
+
         return names;
     }
 
@@ -26,8 +30,15 @@ public sealed class SceneTests : EngineTest
     public void BuildListResolvesIndexAndName(string? byName, int byIndex, string expected)
     {
         rt.LoadSceneNow("Menu");
-        if (byName is null) SceneManager.LoadScene(byIndex);
-        else SceneManager.LoadScene(byName);
+        if (byName is null)
+        {
+            SceneManager.LoadScene(byIndex);
+        }
+        else
+        {
+            SceneManager.LoadScene(byName);
+        }
+
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);   // applied at the end of the frame
         rt.Tick();
         Scene active = SceneManager.GetActiveScene();

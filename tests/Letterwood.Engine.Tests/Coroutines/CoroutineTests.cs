@@ -22,7 +22,10 @@ public sealed class CoroutineTests : EngineTest
 
     private static IEnumerator Frames(int n)
     {
-        for (int i = 0; i < n; i++) yield return null;
+        for (int i = 0; i < n; i++)
+        {
+            yield return null;
+        }
     }
 
     /// <summary>Runs frames until the sequence ends; returns how many it took and what the last frame logged.</summary>
@@ -123,7 +126,11 @@ public sealed class CoroutineTests : EngineTest
         int startedIn = -1;
         _host.onUpdate = self =>
         {
-            if (startedIn >= 0) return;
+            if (startedIn >= 0)
+            {
+                return;
+            }
+
             startedIn = Time.frameCount;
             self.StartCoroutine(Body());
         };

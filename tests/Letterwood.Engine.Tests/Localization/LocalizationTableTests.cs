@@ -19,13 +19,12 @@ public sealed class LocalizationTableTests
         table.LoadCsv(csv, "ui.csv");
 
         Assert.Equal(
-            new[]
-            {
+            [
                 "ui.csv line 3: expected 3 fields, found 2; row skipped",
                 "ui.csv line 4: empty key; row skipped",
                 "ui.csv line 5: duplicate key \"menu.play\"; row skipped",
                 "ui.csv line 9: unterminated quoted field opened on line 9; row skipped",
-            },
+            ],
             capture.Entries.Select(e => e.Message));
         Assert.All(capture.Entries, e => Assert.Equal(LogLevel.Error, e.Level));
 

@@ -5,8 +5,8 @@ namespace Letterwood.Engine.Tests;
 [Collection(GlobalStateCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
-    private readonly string languageBefore = Localization.CurrentLanguage;
-    private readonly LocalizationTable tableBefore = Localization.Table;
+    private readonly string _languageBefore = Localization.CurrentLanguage;
+    private readonly LocalizationTable _tableBefore = Localization.Table;
 
     public LocalizationTests()
     {
@@ -19,8 +19,8 @@ public sealed class LocalizationTests : IDisposable
     public void Dispose()
     {
         Localization.LocalizeTextHook = null;
-        Localization.Use(tableBefore);
-        Localization.CurrentLanguage = languageBefore;
+        Localization.Use(_tableBefore);
+        Localization.CurrentLanguage = _languageBefore;
     }
 
     [Theory]

@@ -5,15 +5,15 @@ namespace Letterwood.Engine.Tests;
 [Collection(GlobalStateCollection.Name)]
 public sealed class ApplicationTests : IDisposable
 {
-    private readonly RecordingLauncher launcher = new();
-    private readonly IProcessLauncher previous;
+    private readonly RecordingLauncher _launcher = new();
+    private readonly IProcessLauncher _previous;
 
     public ApplicationTests()
     {
-        previous = Application.UseProcessLauncher(launcher);
+        _previous = Application.UseProcessLauncher(_launcher);
     }
 
-    public void Dispose() => Application.UseProcessLauncher(previous);
+    public void Dispose() => Application.UseProcessLauncher(_previous);
 
     [Theory]
     [InlineData("file:///etc/passwd")]
@@ -32,7 +32,7 @@ public sealed class ApplicationTests : IDisposable
     {
         using var capture = Log.Capture();
         Assert.False(Application.OpenURL(url));
-        Assert.Empty(launcher.Started);
+        Assert.Empty(_launcher.Started);
         Assert.True(capture.Has(LogLevel.Warning, "Refused to open address: " + url));
     }
 
@@ -44,7 +44,7 @@ public sealed class ApplicationTests : IDisposable
     public void Web_and_mail_addresses_go_to_the_opener_as_one_argument(string url, string passed)
     {
         Assert.True(Application.OpenURL(url));
-        var info = Assert.Single(launcher.Started);
+        var info = Assert.Single(_launcher.Started);
         if (OperatingSystem.IsWindows())
         {
             Assert.Equal(passed, info.FileName);
@@ -62,8 +62,34 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void A_failing_opener_is_reported_as_failure()
     {
-        launcher.Result = false;
+        _launcher.Result = false;
         Assert.False(Application.OpenURL("https://example.org"));
+    }
+
+    [Fact]
+    public void Only_an_existing_absolute_folder_is_shown_and_it_goes_to_the_opener_as_one_argument()
+    {
+        string folder = Directory.CreateTempSubdirectory("letterwood-show-").FullName;
+        try
+        {
+            foreach (string refused in new[] { "", "relative/folder", Path.Combine(folder, "missing"), folder + "\n--help" })
+            {
+                Assert.False(Application.ShowFolder(refused), refused);
+            }
+
+            Assert.Empty(_launcher.Started);
+            Assert.True(Application.ShowFolder(folder));
+            var info = Assert.Single(_launcher.Started);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.False(info.UseShellExecute);
+                Assert.Equal(new[] { folder }, info.ArgumentList);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

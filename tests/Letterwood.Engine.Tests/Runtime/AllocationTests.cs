@@ -31,7 +31,10 @@ public sealed class AllocationTests : EngineTest
         {
             var go = new GameObject("c" + i, parent: root.transform);
             Probe p = Add(go, i % 2 == 0 ? new Probe(log, "p") { logFrames = false } : new EarlyProbe(log, "e") { logFrames = false });
-            if (i % 20 == 0) p.StartCoroutine(Loop());
+            if (i % 20 == 0)
+            {
+                p.StartCoroutine(Loop());
+            }
         }
         // Warm up: starts, list growth, first calls of everything.
         rt.Run(120);

@@ -35,8 +35,15 @@ public sealed class ApplicationEventsTests : EngineTest
     public void QuitIsBroadcastOnceAndEndsTheLoop(bool byWindow)
     {
         Scene();
-        if (byWindow) backend.closeRequested = true;
-        else rt.RequestQuit();
+        if (byWindow)
+        {
+            backend.closeRequested = true;
+        }
+        else
+        {
+            rt.RequestQuit();
+        }
+
         rt.Tick();
         Assert.True(rt.hasQuit);
         Assert.Equal(["a.Quit", "b.Quit"], Broadcasts());

@@ -43,7 +43,11 @@ public sealed class InputTests : EngineTest
             onUpdate = _ =>
             {
                 var s = new System.Text.StringBuilder();
-                foreach (int cp in Input.typedChars) s.Append(char.ConvertFromUtf32(cp));
+                foreach (int cp in Input.typedChars)
+                {
+                    s.Append(char.ConvertFromUtf32(cp));
+                }
+
                 typed.Add(s + (Input.GetKeyDown(KeyCode.Escape) ? "+esc" : ""));
             },
         });

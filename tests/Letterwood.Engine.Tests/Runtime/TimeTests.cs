@@ -85,7 +85,11 @@ public sealed class TimeTests : EngineTest
         Assert.Equal(expectedSteps, p.fixedUpdates);
         Assert.Equal(expectedMostInAFrame, most);
         Assert.True(most <= EngineRuntime.MaxFixedStepsPerFrame);
-        if (expectedSteps > 0) Assert.Equal([0.02f], deltas);
+        if (expectedSteps > 0)
+        {
+            Assert.Equal([0.02f], deltas);
+        }
+
         Assert.Equal(expectedSteps * 0.02, Time.fixedTimeAsDouble, 4);
     }
 }

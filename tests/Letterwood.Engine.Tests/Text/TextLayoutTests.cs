@@ -32,17 +32,17 @@ public sealed class TextLayoutTests
     public static TheoryData<string, string, float, string[]> WrapCases() => new()
     {
         // Box width given as the width of a reference text, plus a nudge.
-        { "one two three", "one two three", 0f, new[] { "one two three" } },
-        { "one two three", "one two three", -0.5f, new[] { "one two", "three" } },
-        { "one two three", "three", 0f, new[] { "one", "two", "three" } },
-        { "one two three", "o", 0f, new[] { "o", "n", "e", "t", "w", "o", "t", "h", "r", "e", "e" } },
-        { "abcdefghij", "abcd", 0f, new[] { "abcd", "efgh", "ij" } },
-        { "ab cdefghij", "abcd", 0f, new[] { "ab", "cdef", "ghij" } },
-        { "a\nb", "abcdef", 0f, new[] { "a", "b" } },
-        { "a\n\nb\n", "abcdef", 0f, new[] { "a", "", "b", "" } },
-        { "a\r\nb", "abcdef", 0f, new[] { "a", "b" } },
-        { "лес лес\nлес", "лес лес", 0f, new[] { "лес лес", "лес" } },
-        { "лес   лес", "лес", 0f, new[] { "лес", "лес" } },
+        { "one two three", "one two three", 0f, ["one two three"] },
+        { "one two three", "one two three", -0.5f, ["one two", "three"] },
+        { "one two three", "three", 0f, ["one", "two", "three"] },
+        { "one two three", "o", 0f, ["o", "n", "e", "t", "w", "o", "t", "h", "r", "e", "e"] },
+        { "abcdefghij", "abcd", 0f, ["abcd", "efgh", "ij"] },
+        { "ab cdefghij", "abcd", 0f, ["ab", "cdef", "ghij"] },
+        { "a\nb", "abcdef", 0f, ["a", "b"] },
+        { "a\n\nb\n", "abcdef", 0f, ["a", "", "b", ""] },
+        { "a\r\nb", "abcdef", 0f, ["a", "b"] },
+        { "лес лес\nлес", "лес лес", 0f, ["лес лес", "лес"] },
+        { "лес   лес", "лес", 0f, ["лес", "лес"] },
     };
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class TextLayoutTests
         string text = "one two three\nfour";
         var result = new TextLayoutResult();
         TextLayout.Layout(Body, text, 40, 10, 10, TextAlignment.Left, TextVerticalAlignment.Top, false, 1, result);
-        Assert.Equal(new[] { "one two three", "four" }, LinesOf(result, text));
+        Assert.Equal(["one two three", "four"], LinesOf(result, text));
         Assert.Equal(TextLayout.PreferredWidth(Body, text, 40), result.Bounds.width, 3);
     }
 

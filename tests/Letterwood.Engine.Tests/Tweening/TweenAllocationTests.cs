@@ -46,13 +46,20 @@ public sealed class TweenAllocationTests
             {
                 for (int frame = 0; frame < 60; frame++)
                 {
-                    if (frame % 20 == 0) StartAll();
+                    if (frame % 20 == 0)
+                    {
+                        StartAll();
+                    }
+
                     rt.Tick();
                 }
             }
 
             // Warm-up: the pool grows to the peak number of tweens alive at once, path lists to their size.
-            for (int i = 0; i < 3; i++) RunCycle();
+            for (int i = 0; i < 3; i++)
+            {
+                RunCycle();
+            }
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             RunCycle();

@@ -61,14 +61,21 @@ public sealed class TweenPathTests : IDisposable
     public void Smooth_points_has_n_minus_one_times_subdivisions_plus_one_points_through_every_control_point(int controlCount, int subdivisions, int expected)
     {
         var control = new Vector3[controlCount];
-        for (int i = 0; i < controlCount; i++) control[i] = new Vector3(i * 10, i % 2 == 0 ? 0 : 5, 0);
+        for (int i = 0; i < controlCount; i++)
+        {
+            control[i] = new Vector3(i * 10, i % 2 == 0 ? 0 : 5, 0);
+        }
+
         var result = new List<Vector3> { new(99, 99, 99) };
 
         TweenPaths.SmoothPoints(control, subdivisions, result);
 
         Assert.Equal(expected, result.Count);
         int step = Math.Max(1, subdivisions);
-        for (int i = 0; i < controlCount; i++) Assert.Equal(control[i], result[i * step]);
+        for (int i = 0; i < controlCount; i++)
+        {
+            Assert.Equal(control[i], result[i * step]);
+        }
     }
 
     [Fact]

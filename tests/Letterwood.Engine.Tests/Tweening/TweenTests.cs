@@ -237,7 +237,7 @@ public sealed class TweenTests : IDisposable
         var painted = go.AddComponent<Painted>();
         bool called = false;
         Tween.LocalMove(go.transform, new Vector3(10, 0, 0), 0.5f).OnComplete(() => called = true);
-        Tween.Fade(painted, 0f, 0.5f).OnUpdate(() => { if (painted.IsDestroyed) called = true; });
+        Tween.Fade(painted, 0f, 0.5f).OnUpdate(() => { if (painted.IsDestroyed) { called = true; } });
         _rt.Run(2);
         EngineObject.Destroy(go);
         _rt.Run(20);
@@ -287,12 +287,12 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2f, a.transform.localPosition.X, 3);
         Assert.Equal(1.5f, b.transform.localScale.X, 3);
         _rt.Run(4);
-        Assert.Equal(new[] { "a", "cb@0.5" }, log);
+        Assert.Equal(["a", "cb@0.5"], log);
         _rt.Run(4);
         Assert.Equal(2f, a.transform.localPosition.X, 3);
         _rt.Run(10);
         Assert.Equal(0f, a.transform.localPosition.X);
-        Assert.Equal(new[] { "a", "cb@0.5", "done" }, log);
+        Assert.Equal(["a", "cb@0.5", "done"], log);
     }
 
     [Fact]

@@ -68,11 +68,11 @@ public sealed class CanvasAndDrawingTests
         UIFixture.Box(popup.transform, "p", Vector2.Zero, new Vector2(10, 10), new Color(0.9f, 0, 0));
 
         var order = ui.RecordFrame().Where(e => e.call == "DrawRect").Select(e => MathF.Round(e.color.r, 2)).ToArray();
-        Assert.Equal(new[] { 0.05f, 0.1f, 0.2f, 0.3f, 0.9f }, order);
+        Assert.Equal([0.05f, 0.1f, 0.2f, 0.3f, 0.9f], order);
 
         a.transform.SetAsLastSibling();
         order = ui.RecordFrame().Where(e => e.call == "DrawRect").Select(e => MathF.Round(e.color.r, 2)).ToArray();
-        Assert.Equal(new[] { 0.05f, 0.3f, 0.1f, 0.2f, 0.9f }, order);
+        Assert.Equal([0.05f, 0.3f, 0.1f, 0.2f, 0.9f], order);
 
         // A later sorting layer outranks any sorting order on an earlier one.
         try
@@ -80,7 +80,7 @@ public sealed class CanvasAndDrawingTests
             UISystem.SetSortingLayers("Default", "UI2");
             under.GetComponent<Canvas>()!.sortingLayerName = "UI2";
             order = ui.RecordFrame().Where(e => e.call == "DrawRect").Select(e => MathF.Round(e.color.r, 2)).ToArray();
-            Assert.Equal(new[] { 0.3f, 0.1f, 0.2f, 0.9f, 0.05f }, order);
+            Assert.Equal([0.3f, 0.1f, 0.2f, 0.9f, 0.05f], order);
         }
         finally
         {
@@ -103,7 +103,7 @@ public sealed class CanvasAndDrawingTests
         ignoring.ignoreParentGroups = true;
 
         var alphas = ui.RecordFrame().Where(e => e.call == "DrawRect").Select(e => e.color.a).ToArray();
-        Assert.Equal(new[] { 0.4f, 0.25f, 0.9f }, alphas, new ApproxComparer());
+        Assert.Equal([0.4f, 0.25f, 0.9f], alphas, new ApproxComparer());
 
         var faded = UIFixture.Box(root, "faded", Vector2.Zero, new Vector2(10, 10));
         faded.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
@@ -121,7 +121,7 @@ public sealed class CanvasAndDrawingTests
         UIFixture.Box(view.transform, "inside", Vector2.Zero, new Vector2(800, 50));
 
         var frame = ui.RecordFrame();
-        Assert.Equal(new[] { "PushClip", "DrawRect", "PopClip" }, frame.Select(e => e.call).ToArray());
+        Assert.Equal(["PushClip", "DrawRect", "PopClip"], frame.Select(e => e.call).ToArray());
         // 400 × 200 units at the centre, half scale, y down.
         AssertRect(new Rect(170, 430, 200, 100), frame[0].rect);
     }

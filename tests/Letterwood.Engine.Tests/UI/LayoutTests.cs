@@ -7,7 +7,11 @@ public sealed class LayoutTests
     private static List<RectTransform> Children(Transform parent, params Vector2[] sizes)
     {
         var list = new List<RectTransform>();
-        for (int i = 0; i < sizes.Length; i++) list.Add(UIFixture.Box(parent, "c" + i, Vector2.Zero, sizes[i]).rectTransform);
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            list.Add(UIFixture.Box(parent, "c" + i, Vector2.Zero, sizes[i]).rectTransform);
+        }
+
         return list;
     }
 
@@ -52,7 +56,10 @@ public sealed class LayoutTests
         setup(group);
         var kids = Children(panel, new Vector2(100, 50), new Vector2(200, 30));
         ui.Tick();
-        for (int i = 0; i < kids.Count; i++) CanvasAndDrawingTests.AssertRect(expected[i], FromTopLeft(panel, kids[i]));
+        for (int i = 0; i < kids.Count; i++)
+        {
+            CanvasAndDrawingTests.AssertRect(expected[i], FromTopLeft(panel, kids[i]));
+        }
     }
 
     [Fact]
@@ -98,11 +105,17 @@ public sealed class LayoutTests
         grid.cellSize = new Vector2(100, 80);
         grid.spacing = new Vector2(10, 20);
         grid.constraint = constraint;
-        if (count > 0) grid.constraintCount = count;
+        if (count > 0)
+        {
+            grid.constraintCount = count;
+        }
+
         var kids = Children(panel, Enumerable.Repeat(new Vector2(5, 5), 5).ToArray());
         ui.Tick();
         for (int i = 0; i < kids.Count; i++)
+        {
             CanvasAndDrawingTests.AssertRect(new Rect(i % columns * 110, i / columns * 100, 100, 80), FromTopLeft(panel, kids[i]));
+        }
     }
 
     [Fact]
@@ -117,7 +130,11 @@ public sealed class LayoutTests
         var fitter = list.gameObject.AddComponent<ContentSizeFitter>();
         fitter.verticalFit = FitMode.PreferredSize;
         var kids = Children(list, new Vector2(10, 10), new Vector2(10, 10));
-        foreach (var k in kids) k.gameObject.AddComponent<LayoutElement>().preferredHeight = 50;
+        foreach (var k in kids)
+        {
+            k.gameObject.AddComponent<LayoutElement>().preferredHeight = 50;
+        }
+
         ui.Tick();
         Assert.Equal(124f, list.size.Y, 2);
 

@@ -67,7 +67,11 @@ public sealed class PointerTests
 
         ui.Press(ui.FromCentre(0, 0));
         Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
-        if (moveBy > 0) ui.MoveTo(ui.FromCentre(moveBy, 0));
+        if (moveBy > 0)
+        {
+            ui.MoveTo(ui.FromCentre(moveBy, 0));
+        }
+
         ui.Release();
         Assert.True((clicked == 1) == clicks, name + ": clicks " + clicked);
     }
@@ -131,7 +135,7 @@ public sealed class PointerTests
         ui.Release();
         ui.Hover(ui.FromCentre(900, 0));
 
-        Assert.Equal(new[] { "enter", "down", "init", "begin", "drag", "drag", "up", "end", "exit" }, probe.events.ToArray());
+        Assert.Equal(["enter", "down", "init", "begin", "drag", "drag", "up", "end", "exit"], probe.events.ToArray());
         Assert.True(ui.events.pointer.position.X > 0);
     }
 

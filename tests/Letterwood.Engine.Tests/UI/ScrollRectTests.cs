@@ -66,8 +66,15 @@ public sealed class ScrollRectTests
         ui.Press(ui.FromCentre(0, 0));
         ui.MoveTo(ui.FromCentre(0, -50));
         ui.MoveTo(ui.FromCentre(0, -150));
-        if (movement == MovementType.Clamped) Assert.Equal(0f, content.anchoredPosition.Y, 2);
-        else Assert.InRange(content.anchoredPosition.Y, -100f, -1f); // gives way, but less than the pull
+        if (movement == MovementType.Clamped)
+        {
+            Assert.Equal(0f, content.anchoredPosition.Y, 2);
+        }
+        else
+        {
+            Assert.InRange(content.anchoredPosition.Y, -100f, -1f); // gives way, but less than the pull
+        }
+
         ui.Release();
         ui.Tick(120);
         Assert.Equal(0f, content.anchoredPosition.Y, 1);

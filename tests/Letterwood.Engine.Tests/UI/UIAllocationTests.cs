@@ -51,7 +51,10 @@ public sealed class UIAllocationTests
         void Frame(int i)
         {
             int phase = i % 90;
-            if (phase < 20) ui.runtime.pointer.Press(p + new Vector2(0, phase * 12f));
+            if (phase < 20)
+            {
+                ui.runtime.pointer.Press(p + new Vector2(0, phase * 12f));
+            }
             else
             {
                 ui.runtime.pointer.Release();
@@ -61,9 +64,17 @@ public sealed class UIAllocationTests
             ui.Tick();
         }
 
-        for (int i = 0; i < 360; i++) Frame(i);
+        for (int i = 0; i < 360; i++)
+        {
+            Frame(i);
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 360; i < 720; i++) Frame(i);
+        for (int i = 360; i < 720; i++)
+        {
+            Frame(i);
+        }
+
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(ui.renderer.drawCount > 40, "the screen drew " + ui.renderer.drawCount);

@@ -20,12 +20,16 @@ internal sealed class UIFixture : IDisposable
     public GameObject canvasObject { get; }
     public Canvas canvas { get; }
     public HeadlessRenderer renderer => backend.headlessRenderer;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Tests reach the scene through the host they play on.")]
     public EventSystem events => EventSystem.current!;
     public float scale => backend.height / 1920f;
 
     public void Tick(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) runtime.Tick();
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Tick();
+        }
     }
 
     /// <summary>A child rectangle anchored at its parent's centre (pivot centre), placed and sized in reference units.</summary>

@@ -39,7 +39,7 @@ public sealed class WidgetTests
         ui.Release();
 
         Assert.Equal(10f, slider.value);
-        Assert.Equal(new[] { 3f, 8f, 10f }, heard.ToArray());
+        Assert.Equal([3f, 8f, 10f], heard.ToArray());
         Assert.Equal(Vector2.One, fill.anchorMax);
         Assert.Equal(new Vector2(1, 0), handle.anchorMin);
 
@@ -71,6 +71,6 @@ public sealed class WidgetTests
         ui.Click(ui.FromCentre(0, 0));
         Assert.True(toggle.isOn && mark.enabled);
         toggle.SetIsOnWithoutNotify(false);
-        Assert.Equal(new[] { false, true }, heard.ToArray());
+        Assert.Equal([false, true], heard.ToArray());
     }
 }

@@ -20,7 +20,7 @@ public sealed class SoundManagerTests
         Assert.NotNull(sm.Play("click", true, 0));
         Assert.NotNull(sm.Play("click", true, 0));
 
-        Assert.Equal(new[] { "menu_track", "click", "click" }, Ids(sm.loopingAudioSources));
+        Assert.Equal(["menu_track", "click", "click"], Ids(sm.loopingAudioSources));
         Assert.All(sm.loopingAudioSources, p => Assert.True(p.audioSource.isPlaying && p.audioSource.loop));
     }
 
@@ -59,7 +59,7 @@ public sealed class SoundManagerTests
         SoundManager sm = Scene(host);
         host.Step();
 
-        Assert.Equal(new[] { "game_track" }, Ids(sm.loopingAudioSources));
+        Assert.Equal(["game_track"], Ids(sm.loopingAudioSources));
 
         sm.Play("menu_track", true, 0);
         sm.Play("lake");
@@ -69,15 +69,15 @@ public sealed class SoundManagerTests
         host.Step();
 
         Assert.False(CPlayerPrefs.GetBool("music_enabled", true));
-        Assert.Equal(new[] { "click" }, Ids(sm.loopingAudioSources));
-        Assert.Equal(new[] { "click" }, Ids(sm.playingAudioSources));
+        Assert.Equal(["click"], Ids(sm.loopingAudioSources));
+        Assert.Equal(["click"], Ids(sm.playingAudioSources));
         Assert.Equal(2, sm.transform.childCount);
 
         sm.SetEnabledMusic(true);
 
         // "menu_track" was started by a screen, not by the manager, so it stays off; the compliment
         // table's start loop comes back with its type although the manager never started it.
-        Assert.Equal(new[] { "click", "game_track", "9e" }, Ids(sm.loopingAudioSources));
+        Assert.Equal(["click", "game_track", "9e"], Ids(sm.loopingAudioSources));
 
         sm.SetSoundTypeOnOff(SoundType.Music, true);
         Assert.Equal(3, sm.loopingAudioSources.Count);
@@ -97,7 +97,7 @@ public sealed class SoundManagerTests
         Assert.True(sm.IsMutedSound());
         Assert.Empty(sm.playingAudioSources);
         Assert.Null(sm.Play("click"));
-        Assert.Equal(new[] { "menu_track" }, Ids(sm.loopingAudioSources));
+        Assert.Equal(["menu_track"], Ids(sm.loopingAudioSources));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class SoundManagerTests
 
         sm.Stop("menu_track");
         Assert.False(looped.isPlaying);
-        Assert.Equal(new[] { "game_track" }, Ids(sm.loopingAudioSources));
+        Assert.Equal(["game_track"], Ids(sm.loopingAudioSources));
         host.Step();
         Assert.False(looped.IsAlive());
     }

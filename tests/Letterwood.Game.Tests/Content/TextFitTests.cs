@@ -157,7 +157,7 @@ public class TextFitTests
         return map;
     }
 
-    private static int CheckTexts(IEnumerable<Text> texts, Dictionary<string, string> termOf, string language, ISet<string> overflows)
+    private static int CheckTexts(IEnumerable<Text> texts, Dictionary<string, string> termOf, string language, SortedSet<string> overflows)
     {
         int measured = 0;
         foreach (Text t in texts)

@@ -77,7 +77,7 @@ public sealed class CurrencyControllerTests
             CurrencyController.onBallanceIncreased -= onIncreased;
         }
 
-        Assert.Equal(new[] { "changed 250", "increased 0", "changed 275", "increased 25" }, heard);
+        Assert.Equal(["changed 250", "increased 0", "changed 275", "increased 25"], heard);
     }
 
     [Fact]

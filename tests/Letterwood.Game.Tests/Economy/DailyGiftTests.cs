@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game;
 using Letterwood.Engine;
@@ -92,7 +93,7 @@ public class DailyGiftTests
         // Ten coins shower from the opened box onto the balance shown above the card, which has counted them in.
         MoneyFlyController shower = screen.GetComponentInChildren<MoneyFlyController>()!;
         Transform counter = screen.transform.Find(MenuCoinCounter.NAME)!;
-        Assert.Equal((start + 50).ToString(), counter.Find("Balance")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal((start + 50).ToString(CultureInfo.InvariantCulture), counter.Find("Balance")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal(10, shower.listMoneyIcon.Count);
         Vector3 coinAt = counter.Find("Coin")!.position;
         Assert.All(shower.listMoneyIcon, icon => Assert.Equal(new Vector2(coinAt.X, coinAt.Y), icon.pointsPath[^1]));

@@ -27,7 +27,7 @@ public sealed class CPlayerPrefsTests : FreshStore
     [MemberData(nameof(RefusedArrays))]
     public void A_refused_array_is_logged_and_leaves_the_previous_value(string name, string[] refused, string message)
     {
-        Prefs.SetExtraWords(0, 0, 3, new[] { "OLD" });
+        Prefs.SetExtraWords(0, 0, 3, ["OLD"]);
         Prefs.levelProgress = new[] { "101" };
         using var capture = Log.Capture();
 
@@ -36,8 +36,20 @@ public sealed class CPlayerPrefsTests : FreshStore
 
         Assert.True(capture.Has(LogLevel.Error, message + "extra_words_0_0_3"), name);
         Assert.True(capture.Has(LogLevel.Error, message + "level_progress"), name);
-        Assert.Equal(new[] { "OLD" }, Prefs.GetExtraWords(0, 0, 3));
-        Assert.Equal(new[] { "101" }, Prefs.levelProgress);
+        Assert.Equal(["OLD"], Prefs.GetExtraWords(0, 0, 3));
+        Assert.Equal(["101"], Prefs.levelProgress);
+    }
+
+    [Fact]
+    public void A_null_string_is_refused_logged_and_leaves_the_previous_value()
+    {
+        CPlayerPrefs.SetString("rateus_lastshow", "12");
+        using var capture = Log.Capture();
+
+        CPlayerPrefs.SetString("rateus_lastshow", null);
+
+        Assert.True(capture.Has(LogLevel.Error, "Can't save a null string when setting rateus_lastshow"));
+        Assert.Equal("12", CPlayerPrefs.GetString("rateus_lastshow"));
     }
 
     public static TheoryData<string, string?> DamagedArrays => new()
@@ -99,7 +111,7 @@ public sealed class CPlayerPrefsTests : FreshStore
 
         foreach (var e in capture.Entries)
         {
-            Assert.Contains(e.Message, new[] { "Corrupt preference file for fuzz", "fuzz is not a string array" });
+            Assert.Contains(e.Message, (string[])["Corrupt preference file for fuzz", "fuzz is not a string array"]);
         }
     }
 

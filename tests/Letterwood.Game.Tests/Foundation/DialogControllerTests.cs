@@ -61,6 +61,32 @@ public sealed class DialogControllerTests
     }
 
     [Fact]
+    public void A_dialog_stacked_over_while_still_opening_comes_back_and_can_be_closed()
+    {
+        using var host = new GameTestHost();
+        DialogController dc = Scene(host);
+        dc.ShowDialog(DialogType.Ok);
+        Dialog first = dc.current!;
+        host.Step(3);
+        Assert.NotEqual(Dialog.IDLE_STATE, first.anim!.GetCurrentStateName());
+
+        dc.ShowDialog(DialogType.YesNo, DialogShow.STACK);
+        host.StepSeconds(0.5);
+        dc.CloseCurrentDialog();
+
+        Assert.Same(first, dc.current);
+        Assert.True(first.IsShowing());
+        host.Step();
+        Assert.Equal("Show", first.anim.GetCurrentStateName());
+
+        dc.CloseCurrentDialog();
+        Assert.False(dc.IsDialogShowing());
+        host.StepSeconds(1);
+        Assert.False(first.IsAlive());
+        Assert.Empty(dc.dialogs);
+    }
+
+    [Fact]
     public void CloseDialog_closes_only_a_dialog_of_that_type_on_top()
     {
         using var host = new GameTestHost();
@@ -90,7 +116,7 @@ public sealed class DialogControllerTests
         host.StepSeconds(0.5);
 
         dialog.Close();
-        Assert.Equal(new[] { "complete", "closed" }, heard);
+        Assert.Equal(["complete", "closed"], heard);
         Assert.Null(dc.current);
         host.Step();
 
@@ -203,13 +229,13 @@ public sealed class DialogControllerTests
         Assert.Equal("Yes", dialog.transform.Find("Panel/Yes/Label")!.gameObject.GetComponent<Text>()!.text);
 
         host.ClickOn(dialog.transform.Find("Panel/No")!.gameObject);
-        Assert.Equal(new[] { "no" }, answers);
+        Assert.Equal(["no"], answers);
         Assert.False(dialog.IsShowing());
 
         dc.ShowOkDialog("Well done", "Level complete", () => answers.Add("ok"));
         host.StepSeconds(0.5);
         host.ClickOn(dc.current!.transform.Find("Panel/Ok")!.gameObject);
-        Assert.Equal(new[] { "no", "ok" }, answers);
+        Assert.Equal(["no", "ok"], answers);
     }
 
     [Fact]

@@ -127,11 +127,23 @@ public sealed class FormattingTests
         var c = new SmoothInt64Changer();
         c.Init(500);
         c.SetNewValue(0);
-        int steps = 0;
-        while (c.UpdateValue(10f) && steps++ < 1000)
+        var shown = new List<long>();
+        while (c.UpdateValue(10f))
         {
+            shown.Add(c.CurValue);
+            Assert.True(shown.Count < 1000, "the counter never arrived");
         }
 
-        Assert.Equal(0, c.CurValue);
+        // At 10 per second of distance and 60 fps each step takes a sixth of what is left.
+        Assert.Equal(new long[] { 417, 348 }, shown.GetRange(0, 2));
+        Assert.Equal(0, shown[^1]);
+        for (int i = 1; i < shown.Count; i++)
+        {
+            Assert.True(shown[i] < shown[i - 1], "the counter must only go down");
+            if (i >= 2 && shown[i] != 0)
+            {
+                Assert.True(shown[i - 1] - shown[i] <= shown[i - 2] - shown[i - 1], "the steps must shrink on the way down");
+            }
+        }
     }
 }

@@ -66,8 +66,8 @@ public sealed class PrefsTests : FreshStore
         { "big_number", () => CPlayerPrefs.SetLong("big_number", 9_000_000_000_123), () => CPlayerPrefs.GetLong("big_number", 0), 9_000_000_000_123L },
         { "ratio", () => CPlayerPrefs.SetFloat("ratio", 0.123456f), () => CPlayerPrefs.GetFloat("ratio", 0f), 0.123456f },
         { "motto", () => CPlayerPrefs.SetString("motto", "Ёжик в тумане"), () => CPlayerPrefs.GetString("motto", ""), "Ёжик в тумане" },
-        { "extra_words_0_0_17", () => Prefs.SetExtraWords(0, 0, 17, new[] { "SECRETWORD", "ДРУГОЕ" }), () => string.Join(",", Prefs.GetExtraWords(0, 0, 17)), "SECRETWORD,ДРУГОЕ" },
-        { "level_progress", () => Prefs.levelProgress = new[] { "0110", "111" }, () => string.Join(",", Prefs.levelProgress), "0110,111" },
+        { "extra_words_0_0_17", () => Prefs.SetExtraWords(0, 0, 17, ["SECRETWORD", "ДРУГОЕ"]), () => string.Join(",", Prefs.GetExtraWords(0, 0, 17)), "SECRETWORD,ДРУГОЕ" },
+        { "level_progress", () => Prefs.levelProgress = ["0110", "111"], () => string.Join(",", Prefs.levelProgress), "0110,111" },
     };
 
     [Theory]
@@ -125,10 +125,10 @@ public sealed class PrefsTests : FreshStore
     public void Plain_strings_are_stored_as_written()
     {
         Prefs.IsLastShowRateUs = "638412345678901234";
-        Prefs.SetPanWordIndexes(0, 0, 17, new[] { 2, 0, 3, 1 });
+        Prefs.SetPanWordIndexes(0, 0, 17, [2, 0, 3, 1]);
         Assert.Equal("638412345678901234", Raw.GetString("rateus_lastshow"));
         Assert.Equal("2|0|3|1", Raw.GetString("pan_word_indexes_v2_0_0_17"));
-        Assert.Equal(new[] { 2, 0, 3, 1 }, Prefs.GetPanWordIndexes(0, 0, 17));
+        Assert.Equal([2, 0, 3, 1], Prefs.GetPanWordIndexes(0, 0, 17));
     }
 
     [Theory]

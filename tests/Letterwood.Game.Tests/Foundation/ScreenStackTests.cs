@@ -160,7 +160,7 @@ public sealed class ScreenStackTests
         gui.ShowScreen(gui.FoundScreen<OverlayScreen>()!, true);
         host.Step(2);
 
-        Assert.Equal(new[] { "OverlayScreen" }, gui.screens.FindAll(s => s.IsShowed).ConvertAll(s => s.GetType().Name).ToArray());
+        Assert.Equal(["OverlayScreen"], gui.screens.FindAll(s => s.IsShowed).ConvertAll(s => s.GetType().Name).ToArray());
         Assert.Same(gui.FoundScreen<PopupB>(), gui.currentPopup);
         Assert.Empty(gui.screenStack);
         Assert.False(gui.FoundScreen<PopupA>()!.IsShowed);
@@ -181,7 +181,7 @@ public sealed class ScreenStackTests
 
         gui.ShowScreen<ScreenMap>(false);
 
-        Assert.Equal(new[] { "ScreenMap", "ScreenGameStart", "ScreenChapters", "OverlayScreen" },
+        Assert.Equal(["ScreenMap", "ScreenGameStart", "ScreenChapters", "OverlayScreen"],
             gui.screens.ConvertAll(s => s.GetType().Name).ToArray());
         for (int i = 0; i < gui.screens.Count; i++)
         {

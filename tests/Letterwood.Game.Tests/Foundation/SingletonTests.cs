@@ -137,7 +137,7 @@ public sealed class SingletonTests
             host.LoadScene("s", _ => manager = new GameObject("m").AddComponent<ListenedManager>());
             manager!.enabled = false;
 
-            Assert.Equal(new[] { "typed True ListenedManager", "plain True", "typed False ListenedManager", "plain False" }, heard);
+            Assert.Equal(["typed True ListenedManager", "plain True", "typed False ListenedManager", "plain False"], heard);
         }
         finally
         {

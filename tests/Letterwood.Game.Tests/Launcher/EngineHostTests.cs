@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 
 namespace Letterwood.Game.Tests;
@@ -12,11 +13,11 @@ public sealed class EngineHostTests : IDisposable
         _tmp.Dispose();
     }
 
-    private EngineHost Host(LaunchOptions options)
+    private static EngineHost Host(LaunchOptions options)
     {
         var host = EngineHost.Create(new HeadlessBackend(), options);
         host.runtime.AddScene(0, "Start", static scene => new GameObject("probe").AddComponent<Probe>());
-        host.runtime.AddScene(1, "Other", static scene => new GameObject("other"));
+        host.runtime.AddScene(1, "Other", static scene => _ = new GameObject("other"));
         return host;
     }
 
@@ -106,7 +107,7 @@ public sealed class EngineHostTests : IDisposable
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ru-RU");
             using var host = Host(new LaunchOptions { frames = 1, dataDir = _tmp.File("data") });
 
-            Assert.Equal("1.5", 1.5f.ToString());
+            Assert.Equal("1.5", 1.5f.ToString(CultureInfo.CurrentCulture));
         }
         finally
         {

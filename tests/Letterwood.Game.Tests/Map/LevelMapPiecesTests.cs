@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Letterwood.Engine;
 using Color = Letterwood.Engine.Color;
@@ -52,7 +53,7 @@ public sealed class LevelMapPiecesTests
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal(levels[i], items[i].levelNum);
-            Assert.Equal((levels[i] + 1).ToString(), items[i].levelIndex!.text);
+            Assert.Equal((levels[i] + 1).ToString(CultureInfo.InvariantCulture), items[i].levelIndex!.text);
             Assert.Equal(looks[i], Look(items[i]));
         }
 
@@ -223,6 +224,82 @@ public sealed class LevelMapPiecesTests
 
         Assert.Equal(new Vector2(0, 150), go.rectTransform.anchoredPosition);
         Assert.Equal(new[] { new Vector2(-150, -150), new Vector2(-100, -150), new Vector2(100, 150), new Vector2(150, 150) }, line.points.ToArray());
+    }
+
+    [Fact]
+    public void A_connector_with_one_node_missing_draws_zero_points_for_that_node()
+    {
+        using var host = new GameTestHost();
+        Transform canvas = Canvas(host);
+        RectTransform a = SceneKit.Node(canvas, "A", new Vector2(-200, 0), new Vector2(100, 40)).rectTransform;
+        GameObject go = SceneKit.Node(canvas, "Line", new Vector2(300, 300), Vector2.Zero);
+        UILineRenderer line = go.AddComponent<UILineRenderer>();
+        UIConnector c = go.AddComponent<UIConnector>();
+        c.NodeStart = a;
+        c.TypeStart = ConnectorType.Right;
+        host.Step(2);
+
+        Assert.Equal(new Vector2(-200, 0), go.rectTransform.anchoredPosition);
+        Assert.Equal(new[] { new Vector2(50, 0), new Vector2(100, 0), Vector2.Zero, Vector2.Zero }, line.points.ToArray());
+    }
+
+    /// <summary>
+    /// Two free packs under one parent, five items each; pack 1 (the first child) starts with an entry
+    /// segment from the pack before it. Returns the drawers of packs 0 and 1.
+    /// </summary>
+    private static LineCreatorBetweenPoint[] FreePacks(Transform canvas)
+    {
+        GameObject parent = SceneKit.Fill(canvas, "Packs");
+        var drawers = new LineCreatorBetweenPoint[2];
+        for (int packIndex = 1; packIndex >= 0; packIndex--)
+        {
+            GameObject pack = SceneKit.Node(parent.transform, "Pack" + packIndex, Vector2.Zero, new Vector2(400, 600));
+            GameObject container = SceneKit.Fill(pack.transform, "Levels");
+            LineCreatorBetweenPoint drawer = SceneKit.Fill(container.transform, "Paths").AddComponent<LineCreatorBetweenPoint>();
+            drawer.pointPath = new Template("Dot", p =>
+            {
+                var root = new GameObject("Dot", ui: true, parent: p);
+                SceneKit.Node(root.transform, "Face", Vector2.Zero, new Vector2(10, 10)).SetActive(false);
+                return root;
+            });
+            drawer.spaceBetweenPoint = 0.2f;
+            drawers[packIndex] = drawer;
+            for (int i = 0; i < 5; i++)
+            {
+                LevelItem item = Item(container.transform, i);
+                if (packIndex == 1 && i == 0)
+                {
+                    item.isFirstPack = true;
+                    item.additionalEndPoint = SceneKit.Node(item.transform, "Entry", new Vector2(0, -90), Vector2.Zero).transform;
+                }
+            }
+
+            pack.AddComponent<MapPack>();
+        }
+
+        return drawers;
+    }
+
+    // Segments of pack 0: item i to item i + 1. Pack 1: the entry segment, then item i to i + 1.
+    [Theory]
+    [InlineData(2, false, "1110", "00000")]
+    [InlineData(2, true, "1100", "00000")]
+    [InlineData(4, false, "1111", "10000")]
+    [InlineData(4, true, "1111", "00000")]
+    [InlineData(-1, false, "0000", "00000")]
+    public void A_free_pack_shows_the_segments_out_of_every_level_completed_but_holds_the_one_the_win_fills(int last, bool winToFill, string pack0, string pack1)
+    {
+        using var host = new GameTestHost();
+        Prefs.SetCompleteLevelInChapter(0, last);
+        MapPrefs.SetCompleteLastInChapter(0, winToFill);
+        Transform canvas = Canvas(host);
+        LineCreatorBetweenPoint[] drawers = FreePacks(canvas);
+        host.Step(2);
+
+        static string Looks(LineCreatorBetweenPoint d) =>
+            string.Concat(Enumerable.Range(0, d.transform.childCount).Select(k => d.transform.GetChild(k).GetChild(0).GetChild(0).gameObject.activeSelf ? '1' : '0'));
+        Assert.Equal(pack0, Looks(drawers[0]));
+        Assert.Equal(pack1, Looks(drawers[1]));
     }
 
     /// <summary>Two packs of five levels for the marker; pack q's point i lies at (q × 1000 + i × 100, 0) in world terms.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game;
 using Letterwood.Engine;
@@ -10,6 +11,7 @@ public sealed class LevelMapTests
     private static SliderMenuOld WinInto(GameTestHost host, int last)
     {
         Prefs.SetCompleteLevelInChapter(0, last);
+        MapPrefs.SetCompleteLastInChapter(0, true);
         // Below 40 no interstitial advert holds the game's time.
         Prefs.levelCount = 12;
         BufferScreens.Chapter = 0;
@@ -54,7 +56,7 @@ public sealed class LevelMapTests
         Assert.Equal(40, slides.Count);
         for (int k = 0; k < 40; k++)
         {
-            Assert.Equal((k + 1).ToString(), slides[k].GetComponent<LevelItem>()!.levelIndex!.text);
+            Assert.Equal((k + 1).ToString(CultureInfo.InvariantCulture), slides[k].GetComponent<LevelItem>()!.levelIndex!.text);
         }
 
         if (last > 0)
@@ -71,16 +73,22 @@ public sealed class LevelMapTests
         // The scroll stands on the level just won, which sits low on the screen, clear of the panel.
         Assert.Equal(last / 39f, slider._scrollRect!.verticalNormalizedPosition, 3);
 
+        MapPack pack = slider.PackOf(last)!;
+        LineCreatorBetweenPoint drawer = pack.Drawer!;
+        int position = last % 5;
+        int leaving = (pack.Levels[0].isFirstPack ? 1 : 0) + position;
+        Assert.Equal(0, Shown(drawer, leaving));
+        if (leaving > 0)
+        {
+            Assert.Equal(drawer.transform.GetChild(leaving - 1).childCount, Shown(drawer, leaving - 1));
+        }
+
         host.StepSeconds(8);
 
         Assert.Equal("passed", Look(slides[last]));
         Assert.Equal("current", Look(slides[last + 1]));
         Assert.True(Vector2.Distance(Lamp(), Centre(last + 1)) < 1f, "marker at " + Lamp() + ", next level at " + Centre(last + 1));
         Assert.False(mark.isMove);
-        MapPack pack = slider.PackOf(last)!;
-        LineCreatorBetweenPoint drawer = pack.Drawer!;
-        int position = last % 5;
-        int leaving = (pack.Levels[0].isFirstPack ? 1 : 0) + position;
         Assert.Equal(drawer.transform.GetChild(leaving).childCount, Shown(drawer, leaving));
         if (position == 4)
         {

@@ -134,6 +134,26 @@ public sealed class MenuLoopTests
         Assert.Equal(0, host.store.GetInt("chapter_0", -1));
     }
 
+    [Fact]
+    public void Winning_the_nineteenth_level_runs_the_gameplay_rate_us_rule_and_its_window_greets_the_player_on_the_map()
+    {
+        using PlayHost p = StartMenu(() =>
+        {
+            Prefs.SetCompleteLevelInChapter(0, 17);
+            Store.Current.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
+        });
+        GameTestHost host = p.host;
+        TapIntoTheLevel(host, TitleToStory(host));
+        Assert.Equal(19, Prefs.levelCount);
+        Assert.False(RateUsManager.RateUsIsVisible());
+
+        WinTheLevel(p);
+
+        Assert.True(Shown<ScreenMap>());
+        Assert.True(RateUsManager.RateUsIsVisible());
+        Assert.Equal(20, Prefs.levelCount);
+    }
+
     [Theory]
     [InlineData(0, "chapter.2.prologue")]
     [InlineData(15, null)]
@@ -150,6 +170,8 @@ public sealed class MenuLoopTests
             Prefs.LastOpenChapter = chapter;
             // Past level 40 the map would show an interstitial first; its rule has its own test below.
             Prefs.IsAdsDisable = true;
+            // From level 20 a won level may ask for a rating over the map; this player has answered already.
+            Prefs.IsCanEstimateRateUs = false;
             Store.Current.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
         });
         GameTestHost host = p.host;
@@ -167,7 +189,7 @@ public sealed class MenuLoopTests
         host.StepSeconds(4.8);
         int coins = CurrencyController.GetBalance();
         host.ClickOn(map.buttonOpen!.gameObject);
-        Assert.Equal(coins + GiftButton.MAP_GIFT_CHAPTER_END, CurrencyController.GetBalance());
+        Assert.Equal(coins + 100, CurrencyController.GetBalance());
         host.StepSeconds(5.8);
 
         if (nextStory is not null)

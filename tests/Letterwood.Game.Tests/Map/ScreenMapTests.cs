@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game;
 using Letterwood.Engine;
@@ -36,9 +37,9 @@ public class ScreenMapTests
         using var host = new GameTestHost();
         ScreenMap map = WinInto(host, 0, last);
 
-        Assert.Equal((last + 1).ToString(), map.levelText!.text);
-        Assert.Equal((last + 1).ToString(), map.textLevelCurrent!.text);
-        Assert.Equal((last + 2).ToString(), map.textLevelNext!.text);
+        Assert.Equal((last + 1).ToString(CultureInfo.InvariantCulture), map.levelText!.text);
+        Assert.Equal((last + 1).ToString(CultureInfo.InvariantCulture), map.textLevelCurrent!.text);
+        Assert.Equal((last + 2).ToString(CultureInfo.InvariantCulture), map.textLevelNext!.text);
         Assert.Equal("cheering.up." + (BufferScreens.IndexCompliment + 1), map.complimentTerm);
         Assert.Equal(Localization.GetTranslation(map.complimentTerm), map.complimetns!.text);
         Assert.Equal(barFrom, map.progressBar!.value, 2);
@@ -100,7 +101,7 @@ public class ScreenMapTests
         host.StepSeconds(3.6);
         int before = CurrencyController.GetBalance();
         host.ClickOn(map.buttonOpen!.gameObject);
-        Assert.Equal(before + GiftButton.MAP_GIFT_CHAPTER_END, CurrencyController.GetBalance());
+        Assert.Equal(before + 100, CurrencyController.GetBalance());
         Assert.Equal(0, BufferScreens.Chapter);
 
         host.StepSeconds(5.8);
@@ -122,12 +123,12 @@ public class ScreenMapTests
         MoneyFlyController shower = map.GetComponentInChildren<MoneyFlyController>()!;
         host.StepSeconds(4.6);
         int before = CurrencyController.GetBalance();
-        Assert.Equal(before.ToString(), balance.text);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), balance.text);
 
         host.ClickOn(map.buttonOpen!.gameObject);
-        Assert.Equal(before + GiftButton.MAP_GIFT, CurrencyController.GetBalance());
-        Assert.Equal((before + GiftButton.MAP_GIFT).ToString(), balance.text);
-        Assert.Equal(GiftButton.FLY_ICONS, shower.listMoneyIcon.Count);
+        Assert.Equal(before + 20, CurrencyController.GetBalance());
+        Assert.Equal((before + 20).ToString(CultureInfo.InvariantCulture), balance.text);
+        Assert.Equal(10, shower.listMoneyIcon.Count);
 
         // Every coin leaves the opened box, stays on screen and ends its ride on the counter's coin.
         Vector3 giftAt = map.giftFourComplete!.transform.position;
@@ -154,8 +155,8 @@ public class ScreenMapTests
         Assert.All(shower.listMoneyIcon, icon => Assert.False(icon.IsAlive()));
         // The flight credits nothing of its own, and a second tap gives nothing more.
         map.giftFourComplete.OpenGift();
-        Assert.Equal(before + GiftButton.MAP_GIFT, CurrencyController.GetBalance());
-        Assert.Equal(GiftButton.FLY_ICONS, shower.listMoneyIcon.Count);
+        Assert.Equal(before + 20, CurrencyController.GetBalance());
+        Assert.Equal(10, shower.listMoneyIcon.Count);
     }
 
     [Fact]

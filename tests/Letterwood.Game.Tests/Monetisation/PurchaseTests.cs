@@ -183,7 +183,7 @@ public sealed class PurchaseTests
         shop.BuyProductID(id, (ok, _) => calls.Add(ok));
         host.Step(3);
 
-        Assert.Equal(new[] { false }, calls);
+        Assert.Equal([false], calls);
         Assert.True(host.log.Has(LogLevel.Info, FailureLine(id, reason)));
         Assert.Null(ShopFixture.StoreButton(LocalStoreService.BUY_BUTTON));
     }

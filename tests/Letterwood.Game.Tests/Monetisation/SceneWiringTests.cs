@@ -41,7 +41,7 @@ public sealed class SceneWiringTests
             host.StepSeconds(ShopFixture.StoreReady);
 
             ShopDialog shop = OpenShop(host);
-            Assert.Equal(new[] { "500", "1200", "2600", "6000" }, Array.ConvertAll(shop.numRubyTexts, t => t.text));
+            Assert.Equal(["500", "1200", "2600", "6000"], Array.ConvertAll(shop.numRubyTexts, t => t.text));
             Assert.Equal("€1.99", shop.priceTexts[0].text);
 
             host.runtime.LoadSceneNow(BuildList.MenuScene);

@@ -21,7 +21,7 @@ public sealed class ShopDialogTests
         ShopFixture.Build(host, fakeShop: true);
         ShopDialog shop = Open(host);
 
-        Assert.Equal(new[] { "500", "1200", "2600", "6000" }, Array.ConvertAll(shop.numRubyTexts, t => t.text));
+        Assert.Equal(["500", "1200", "2600", "6000"], Array.ConvertAll(shop.numRubyTexts, t => t.text));
         Assert.All(shop.priceTexts, t => Assert.Equal("99.99 $", t.text));
         int before = CurrencyController.GetBalance();
 

@@ -40,15 +40,15 @@ public sealed class BoardLayoutTests
     public static TheoryData<string, int[], bool, float, float> Shapes => new()
     {
         // Four answers: one column, the height sets the cell.
-        { "act|cat|tack|cats", new[] { 4 }, false, H / (4 + (3 * Gap) + 0.8f), 0f },
+        { "act|cat|tack|cats", [4], false, H / (4 + (3 * Gap) + 0.8f), 0f },
         // Five: two columns of 3 and 2; letters across are 3 (end of the first column) + 4 (the very last answer).
-        { "ate|eat|tea|teas|seat", new[] { 3, 2 }, false, W / (7 + (5 * Gap) + ColGap), 0f },
+        { "ate|eat|tea|teas|seat", [3, 2], false, W / (7 + (5 * Gap) + ColGap), 0f },
         // Eleven: three columns of 4, 4 and 3; across 3 + 4 + 5.
-        { "abc|abd|abe|abf|abcd|abce|abcf|abcg|abcde|abcdf|abcdg", new[] { 4, 4, 3 }, false, W / (12 + (9 * Gap) + (2 * ColGap)), 0f },
+        { "abc|abd|abe|abf|abcd|abce|abcf|abcg|abcde|abcdf|abcdg", [4, 4, 3], false, W / (12 + (9 * Gap) + (2 * ColGap)), 0f },
         // Ten short answers: the height is the limit, and the columns are centred.
-        { "abc|abd|abe|abf|abg|bca|bcd|bce|bcf|bcg", new[] { 5, 5 }, false, H / (5 + (6 * Gap)), (W - ((6 + (4 * Gap) + ColGap) * (H / (5 + (6 * Gap))))) * 0.5f },
+        { "abc|abd|abe|abf|abg|bca|bcd|bce|bcf|bcg", [5, 5], false, H / (5 + (6 * Gap)), (W - ((6 + (4 * Gap) + ColGap) * (H / (5 + (6 * Gap))))) * 0.5f },
         // One column whose answers are too long for the height's cell.
-        { "abcdefghi|bcdefghia|cdefghiab", new[] { 3 }, true, W / (9 + (8 * Gap)), 0f },
+        { "abcdefghi|bcdefghia|cdefghiab", [3], true, W / (9 + (8 * Gap)), 0f },
     };
 
     [Theory]

@@ -48,7 +48,7 @@ public sealed class ExtraWordTests
         Assert.Equal("ETA", flying.text);
         Assert.Same(MonoUtils.instance!.textFlyTransform, flying.transform.parent!.parent);
         Assert.Equal(1, Prefs.extraProgress);
-        Assert.Equal(new[] { "ETA" }, Prefs.GetExtraWords(0, 0, 2));
+        Assert.Equal(["ETA"], Prefs.GetExtraWords(0, 0, 2));
 
         // Landing: one press of the button, one "alpha", the short glow turning then gone; the text
         // is cleared by the late timer. No glow for a reward: 1 of 5.
@@ -78,7 +78,7 @@ public sealed class ExtraWordTests
         // Replaying the level knows the word: the notice, no second count.
         SceneManager.LoadScene(BuildList.GameScene);
         p.host.Step(3);
-        Assert.Equal(new[] { "ETA" }, ExtraWord.instance!.extraWords);
+        Assert.Equal(["ETA"], ExtraWord.instance!.extraWords);
         p.Play("ETA");
         Assert.Equal(1, Prefs.extraProgress);
         Assert.True(ExtraWord.instance.isMessageShowing);
@@ -107,7 +107,7 @@ public sealed class ExtraWordTests
     [Fact]
     public void A_known_word_twice_in_quick_succession_shows_the_notice_once()
     {
-        using var p = new PlayHost(() => { OnLevel(0); Prefs.SetExtraWords(0, 0, 2, new[] { "ETA" }); });
+        using var p = new PlayHost(() => { OnLevel(0); Prefs.SetExtraWords(0, 0, 2, ["ETA"]); });
         ExtraWord extra = ExtraWord.instance!;
         CanvasGroup notice = extra.existMessageCG!;
         p.board.CheckAnswer("ETA");

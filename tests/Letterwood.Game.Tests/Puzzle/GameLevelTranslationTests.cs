@@ -5,13 +5,13 @@ namespace Letterwood.Game.Tests;
 [Collection(GameGlobalStateCollection.Name)]
 public sealed class GameLevelTranslationTests : IDisposable
 {
-    private readonly LocalizationTable before = Localization.Table;
-    private readonly string language = Localization.CurrentLanguage;
+    private readonly LocalizationTable _before = Localization.Table;
+    private readonly string _language = Localization.CurrentLanguage;
 
     public void Dispose()
     {
-        Localization.Use(before);
-        Localization.CurrentLanguage = language;
+        Localization.Use(_before);
+        Localization.CurrentLanguage = _language;
     }
 
     [Fact]

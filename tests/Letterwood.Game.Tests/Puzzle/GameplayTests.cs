@@ -28,7 +28,7 @@ public sealed class GameplayTests
         Assert.False(tutorial.isFirstStep);
         Assert.Equal(p.preview.answerColor, p.preview.backgroundImage!.color);
         p.host.StepSeconds(1);
-        Assert.Equal(new[] { "A", "C", "T" }, p.Row("ACT").cells.Select(c => c.letterText!.text));
+        Assert.Equal(["A", "C", "T"], p.Row("ACT").cells.Select(c => c.letterText!.text));
         Assert.All(p.Row("ACT").cells, c => Assert.Same(c.transform, c.letterText!.transform.parent));
         Assert.All(p.Row("CAT").cells, c => Assert.Equal("", c.letterText!.text));
         Assert.Equal(2, Prefs.TutorialStep);
@@ -42,6 +42,7 @@ public sealed class GameplayTests
         p.Play("CAT");
         Assert.True(MainController.instance!.isGameComplete);
         Assert.Equal(0, Prefs.GetLastLevelCompleteInChapter(0));
+        Assert.True(MapPrefs.IsCompleteLastInChapter(0), "the map should have a win to fill");
         Assert.False(global::Game.GUIController.Instance.FoundScreen<ScreenTutorial>()!.IsShowed);
 
         // A second report and the back button change nothing once won.
@@ -71,6 +72,77 @@ public sealed class GameplayTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_top_window_first_and_asks_before_leaving_the_level()
+    {
+        using var p = new PlayHost(() => OnLevel(4));
+        ScreenGamePlay hud = ScreenGamePlay.instance!;
+        ScreenSettings settings = global::Game.GUIController.Instance.FoundScreen<ScreenSettings>()!;
+        DialogController dialogs = DialogController.instance!;
+        p.Click(hud.settingsButton!.transform);
+        p.host.StepSeconds(0.5);
+        Assert.True(settings.IsShowed);
+
+        // Settings open: the key closes them and nothing else.
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(1);
+        Assert.False(settings.IsShowed);
+        Assert.False(dialogs.IsDialogShowing());
+
+        // Nothing open: it asks; asked, the key closes the question and the level stays.
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        Assert.True(dialogs.IsDialogShowing(DialogType.YesNo));
+        Assert.Equal("Leave this level?", dialogs.current!.title!.GetComponent<Text>()!.text);
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(1);
+        Assert.False(dialogs.IsDialogShowing());
+        Assert.Equal(BuildList.GameScene, SceneManager.GetActiveScene().name);
+        Assert.True(hud.backButton!.interactable);
+
+        // Yes is the back button: out to the menu, nothing recorded.
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        p.host.ClickOn(dialogs.current!.transform.Find("Panel/Yes")!.gameObject);
+        p.host.StepSeconds(2);
+        Assert.Equal(BuildList.MenuScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(4, Prefs.GetLastLevelCompleteInChapter(0));
+    }
+
+    [Fact]
+    public void A_guided_tutorial_step_stays_on_the_back_key_a_panel_with_a_button_closes_and_the_question_comes_in_both_languages()
+    {
+        using var p = new PlayHost();
+        ScreenTutorial tutorial = global::Game.GUIController.Instance.FoundScreen<ScreenTutorial>()!;
+        DialogController dialogs = DialogController.instance!;
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        Assert.True(tutorial.IsShowed);
+        Assert.True(tutorial.isFirstStep);
+        Assert.True(dialogs.IsDialogShowing(DialogType.YesNo));
+
+        // The extra-word panel has its "Got it" button: the key closes it like the button, and asks nothing.
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        tutorial.ShowExtrawordStep();
+        p.host.Step();
+        p.host.TapKey(KeyCode.Escape);
+        p.host.StepSeconds(0.5);
+        Assert.False(tutorial.IsShowed);
+        Assert.False(dialogs.IsDialogShowing());
+
+        try
+        {
+            Localization.CurrentLanguage = Localization.Russian;
+            Assert.Equal("Выйти из уровня?", Localization.GetTranslation(ScreenGamePlay.LEAVE_TITLE_TERM));
+            Assert.Equal("Вернуться к нему можно с карты.", Localization.GetTranslation(ScreenGamePlay.LEAVE_MESSAGE_TERM));
+        }
+        finally
+        {
+            Localization.CurrentLanguage = Localization.English;
+        }
+    }
+
+    [Fact]
     public void An_answer_found_again_pops_without_charge_or_completion_and_shows_the_exist_colour()
     {
         using var p = new PlayHost(() => OnLevel(0));
@@ -89,7 +161,7 @@ public sealed class GameplayTests
     {
         using var p = new PlayHost(() => OnLevel(0));
         p.Play("ETA");
-        Assert.Equal(new[] { "ETA" }, ExtraWord.instance!.extraWords);
+        Assert.Equal(["ETA"], ExtraWord.instance!.extraWords);
         Assert.All(p.board.lines, l => Assert.False(l.isShown));
 
         p.Play("TE");
@@ -106,20 +178,20 @@ public sealed class GameplayTests
     {
         using var p = new PlayHost(() => OnLevel(0));
         p.DragThrough(0, 1, 2);
-        Assert.Equal(new[] { 0, 1, 2 }, p.drawer.currentIndexes);
+        Assert.Equal([0, 1, 2], p.drawer.currentIndexes);
         int letterOf2 = p.pan.indexes[2];
 
         p.DragThrough(0, 1, 2, 0);
-        Assert.Equal(new[] { 0, 1, 2 }, p.drawer.currentIndexes);
+        Assert.Equal([0, 1, 2], p.drawer.currentIndexes);
         p.Release();
 
         p.DragThrough(0, 1, 2, 1);
-        Assert.Equal(new[] { 0, 1 }, p.drawer.currentIndexes);
+        Assert.Equal([0, 1], p.drawer.currentIndexes);
         Assert.Equal(p.drawer.releasedFontSize, p.pan.letterTexts[letterOf2].fontSize);
         Assert.Equal(p.pan.panWord.ToUpperInvariant()[..2], p.preview.GetText());
         p.host.Press(p.Slot(0));
         p.host.Step(2);
-        Assert.Equal(new[] { 0 }, p.drawer.currentIndexes);
+        Assert.Equal([0], p.drawer.currentIndexes);
         Assert.Equal(p.drawer.selectedFontSize, p.pan.letterTexts[p.pan.indexes[0]].fontSize);
         Assert.True(p.drawer.positions.Count == 0 || p.drawer.points.Count >= 1);
         p.Release();
@@ -146,7 +218,7 @@ public sealed class GameplayTests
         p.board.HintClick();
         Assert.Equal(start - price, CurrencyController.GetBalance());
         LineWord first = p.board.lines[0];
-        Assert.Equal(new[] { true, false, false }, first.cells.Select(c => c.isShown));
+        Assert.Equal([true, false, false], first.cells.Select(c => c.isShown));
         Assert.False(first.isShown);
 
         for (int i = 0; i < 8; i++)

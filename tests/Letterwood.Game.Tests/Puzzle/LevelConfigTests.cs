@@ -46,12 +46,37 @@ public sealed class LevelConfigTests
     }
 
     [Fact]
-    public void The_shipped_list_is_built_once_with_660_entries()
+    public void The_shipped_list_is_the_built_in_resource_loaded_once_with_660_entries()
     {
         var config = Kestrow.Utils.LevelConfig;
         Assert.Same(config, Kestrow.Utils.LevelConfig);
+        Assert.Equal(660, config.LevelCount);
         Assert.Equal(660, config.LevelConfigs.Count);
         Assert.Equal("config.answers.level.41", Kestrow.Utils.Load(42).answers);
         Assert.Equal("config.validwords.level.659", Kestrow.Utils.Load(5000).validWords);
+
+        GeneralLevelConfig? resource = BuiltInResources.Load<GeneralLevelConfig>("GeneralLevelConfig");
+        Assert.NotNull(resource);
+        Assert.Equal(
+            config.LevelConfigs.Select(l => l.word + " " + l.answers + " " + l.validWords),
+            resource.LevelConfigs.Select(l => l.word + " " + l.answers + " " + l.validWords));
+    }
+
+    public static TheoryData<string, string, string> BrokenLists => new()
+    {
+        { "not json", "{ \"LevelCount\": 2, ", "GeneralLevelConfig could not be read: " },
+        { "empty list", "{ \"LevelCount\": 0, \"LevelConfigs\": [] }", "GeneralLevelConfig does not hold its levels" },
+        { "short list", "{ \"LevelCount\": 2, \"LevelConfigs\": [ { \"word\": \"w\" } ] }", "GeneralLevelConfig does not hold its levels" },
+        { "null entry", "{ \"LevelCount\": 2, \"LevelConfigs\": [ { \"word\": \"w\" }, null ] }", "GeneralLevelConfig does not hold its levels" },
+        { "null", "null", "GeneralLevelConfig does not hold its levels" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLists))]
+    public void A_level_list_that_does_not_read_as_a_whole_list_is_refused_and_logged(string name, string json, string message)
+    {
+        using var capture = Log.Capture();
+        Assert.Null(GeneralLevelConfig.Read(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json))));
+        Assert.True(capture.Entries.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith(message, StringComparison.Ordinal)), name);
     }
 }

@@ -26,12 +26,16 @@ internal sealed class PlayHost : IDisposable
 
     public GameTestHost host { get; }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Tests reach the scene through the host they play on.")]
     public Pan pan => Pan.instance!;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Tests reach the scene through the host they play on.")]
     public WordRegion board => WordRegion.instance!;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Tests reach the scene through the host they play on.")]
     public LineDrawer drawer => LineDrawer.instance!;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Tests reach the scene through the host they play on.")]
     public TextPreview preview => TextPreview.instance!;
 
     public LineWord Row(string answer) => board.lines.Find(l => l.answer == answer) ?? throw new InvalidOperationException("no row " + answer);

@@ -102,7 +102,7 @@ public sealed class TutorialTests
             Assert.All(p.board.lines, l => Assert.All(l.cells, c => Assert.False(c.isShown)));
         }
 
-        Assert.Equal(new[] { 1, 2 }, ReportedSteps(analytics));
+        Assert.Equal([1, 2], ReportedSteps(analytics));
     }
 
     private static Vector2 Centre(GameObject go) => GameTestHost.CentreOf(go);

@@ -66,7 +66,7 @@ public sealed class WheelTests
         }
 
         // Slot p shows word letter indexes[p]: its text and its place agree, and the slots spell the wheel word.
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, pan.indexes.OrderBy(i => i));
+        Assert.Equal([0, 1, 2, 3, 4], pan.indexes.OrderBy(i => i));
         for (int p = 0; p < 5; p++)
         {
             int i = pan.indexes[p];

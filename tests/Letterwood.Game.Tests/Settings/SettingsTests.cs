@@ -180,7 +180,7 @@ public sealed class SettingsTests
         foreach (string url in opened.urls)
         {
             string scheme = new Uri(url).Scheme;
-            Assert.Contains(scheme, new[] { "http", "https", "mailto" });
+            Assert.Contains(scheme, (string[])["http", "https", "mailto"]);
             Assert.DoesNotContain('+', url);
         }
 

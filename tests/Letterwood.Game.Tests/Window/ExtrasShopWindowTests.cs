@@ -46,7 +46,7 @@ public sealed class ExtrasShopWindowTests
             // 20 for the five extra words, 500 for the first pack, 25 for the advert.
             Assert.Equal(20 + 500 + 25, CurrencyController.GetBalance());
             Assert.Equal(0, Prefs.extraProgress);
-            Assert.Equal(new[] { "FIR" }, Prefs.GetExtraWords(0, 0, 9));
+            Assert.Equal(["FIR"], Prefs.GetExtraWords(0, 0, 9));
             Assert.True(Prefs.IsAdsDisable);
             Assert.True(CPlayerPrefs.GetBool(CUtils.BUY_ITEM_KEY, false));
         }

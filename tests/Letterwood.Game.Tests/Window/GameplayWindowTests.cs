@@ -1,3 +1,4 @@
+using System.Globalization;
 using Letterwood.Engine;
 
 namespace Letterwood.Game.Tests;
@@ -29,7 +30,7 @@ public sealed class GameplayWindowTests
         string start = tmp.File("gameplay-start.png"), drag = tmp.File("gameplay-drag.png"), win = tmp.File("gameplay-win.png");
 
         var r = Launcher.Run(prefix!,
-            ["--scene", "Game", "--autoplay", "--data-dir", data, "--frames", Frames.ToString(),
+            ["--scene", "Game", "--autoplay", "--data-dir", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
              "--capture", StartFrame + ":" + start, "--capture", MidDragFrame + ":" + drag, "--capture", WinFrame + ":" + win],
             TimeSpan.FromMinutes(3));
 

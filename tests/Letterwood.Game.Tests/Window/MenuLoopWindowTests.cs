@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using Letterwood.Engine;
 
@@ -24,7 +25,7 @@ public sealed class MenuLoopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", ThreeLevelsFrames.ToString()], TimeSpan.FromMinutes(2));
+        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", ThreeLevelsFrames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(2));
 
         string output = r.stdout + r.stderr;
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
@@ -45,7 +46,7 @@ public sealed class MenuLoopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", WalkFrames.ToString()], TimeSpan.FromMinutes(2),
+        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", WalkFrames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(2),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = WalkShots.MODE });
 
         string output = r.stdout + r.stderr;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Letterwood.Engine;
 
@@ -25,7 +26,7 @@ public sealed class ShowcaseWindowTests
         Assert.True(area.Success, r.stdout);
         Texture? png = Assets.DecodePng(shot, "showcase.png");
         Assert.NotNull(png);
-        Assert.Equal((int.Parse(area.Groups[1].Value), int.Parse(area.Groups[2].Value)), (png.width, png.height));
+        Assert.Equal((int.Parse(area.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(area.Groups[2].Value, CultureInfo.InvariantCulture)), (png.width, png.height));
         Assert.True(png.width * 16 - png.height * 9 is >= -16 and <= 16, "not 9:16: " + png.width + "x" + png.height);
 
         // A drawn scene: many colours (background, shapes, anti-aliased text), and the game area

@@ -24,7 +24,11 @@ public sealed class HeadlessRenderer : IRenderer
 
     internal void BeginFrame()
     {
-        if (_clipDepth != 0) Log.Error("Unbalanced clip stack at the end of a frame: " + _clipDepth);
+        if (_clipDepth != 0)
+        {
+            Log.Error("Unbalanced clip stack at the end of a frame: " + _clipDepth);
+        }
+
         _clipDepth = 0;
         drawCount = 0;
         glyphCount = 0;
@@ -37,12 +41,19 @@ public sealed class HeadlessRenderer : IRenderer
     {
         _clipDepth++;
         recording?.Add(("PushClip", _transform, rect, Color.clear));
-        if (_clipDepth > maxClipDepth) maxClipDepth = _clipDepth;
+        if (_clipDepth > maxClipDepth)
+        {
+            maxClipDepth = _clipDepth;
+        }
     }
 
     public void PopClip()
     {
-        if (_clipDepth == 0) throw new InvalidOperationException("PopClip without PushClip");
+        if (_clipDepth == 0)
+        {
+            throw new InvalidOperationException("PopClip without PushClip");
+        }
+
         _clipDepth--;
         recording?.Add(("PopClip", _transform, default, Color.clear));
     }

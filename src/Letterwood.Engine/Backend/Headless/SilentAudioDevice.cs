@@ -20,7 +20,10 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Update(float realDelta)
     {
-        for (int i = 0; i < _voices.Count; i++) _voices[i].Advance(realDelta);
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            _voices[i].Advance(realDelta);
+        }
     }
 
     internal void Remove(SilentVoice v) => _voices.Remove(v);
@@ -52,17 +55,31 @@ public sealed class SilentAudioDevice : IAudioDevice
 
         public void Pause()
         {
-            if (isPlaying) _paused = true;
+            if (isPlaying)
+            {
+                _paused = true;
+            }
         }
 
         public void Resume() => _paused = false;
 
         internal void Advance(float dt)
         {
-            if (!isPlaying || _paused) return;
+            if (!isPlaying || _paused)
+            {
+                return;
+            }
+
             time += dt;
-            if (time < length) return;
-            if (loop && length > 0) time %= length;
+            if (time < length)
+            {
+                return;
+            }
+
+            if (loop && length > 0)
+            {
+                time %= length;
+            }
             else
             {
                 time = length;

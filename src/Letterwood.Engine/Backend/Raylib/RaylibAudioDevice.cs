@@ -19,7 +19,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioDevice();
+        }
+
         Log.Warning("No audio device: the game runs silently");
         Raylib.CloseAudioDevice();
         return null;
@@ -41,7 +45,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (clip.deviceData is not Sound baseSound)
         {
-            if (!clip.hasWave) return new SilentAudioDevice().CreateVoice(clip);
+            if (!clip.hasWave)
+            {
+                return new SilentAudioDevice().CreateVoice(clip);
+            }
+
             baseSound = Raylib.LoadSoundFromWave(clip.wave);
             clip.deviceData = baseSound;
             _uploaded.Add(clip);
@@ -54,16 +62,26 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Update(float realDelta)
     {
         // Sounds have no loop of their own: restart looping voices that ran out.
-        for (int i = 0; i < _voices.Count; i++) _voices[i].Poll();
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            _voices[i].Poll();
+        }
     }
 
     internal void Remove(Voice v) => _voices.Remove(v);
 
     public void Dispose()
     {
-        foreach (Voice v in _voices.ToArray()) v.Dispose();
+        foreach (Voice v in _voices.ToArray())
+        {
+            v.Dispose();
+        }
+
         foreach (AudioClip c in _uploaded)
+        {
             if (c.deviceData is Sound s) { Raylib.UnloadSound(s); c.deviceData = null; }
+        }
+
         _uploaded.Clear();
         Raylib.CloseAudioDevice();
     }
@@ -85,7 +103,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
             set
             {
                 _volume = value;
-                if (!_disposed) Raylib.SetSoundVolume(sound, value);
+                if (!_disposed)
+                {
+                    Raylib.SetSoundVolume(sound, value);
+                }
             }
         }
 
@@ -93,7 +114,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Play()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             Raylib.SetSoundVolume(sound, _volume);
             Raylib.PlaySound(sound);
             _startedAt = Raylib.GetTime();
@@ -103,7 +128,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Stop()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             Raylib.StopSound(sound);
             _playing = false;
             _paused = false;
@@ -111,29 +140,55 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Pause()
         {
-            if (_disposed || !_playing) return;
+            if (_disposed || !_playing)
+            {
+                return;
+            }
+
             Raylib.PauseSound(sound);
             _paused = true;
         }
 
         public void Resume()
         {
-            if (_disposed || !_paused) return;
+            if (_disposed || !_paused)
+            {
+                return;
+            }
+
             Raylib.ResumeSound(sound);
             _paused = false;
         }
 
         internal void Poll()
         {
-            if (!_playing || _paused || _disposed) return;
-            if (Raylib.IsSoundPlaying(sound)) return;
-            if (loop) Play();
-            else _playing = false;
+            if (!_playing || _paused || _disposed)
+            {
+                return;
+            }
+
+            if (Raylib.IsSoundPlaying(sound))
+            {
+                return;
+            }
+
+            if (loop)
+            {
+                Play();
+            }
+            else
+            {
+                _playing = false;
+            }
         }
 
         public void Dispose()
         {
-            if (_disposed) return;
+            if (_disposed)
+            {
+                return;
+            }
+
             _disposed = true;
             Raylib.StopSound(sound);
             Raylib.UnloadSoundAlias(sound);

@@ -5,16 +5,16 @@ namespace Letterwood.Engine;
 /// <summary>Keeps the native library's chatter (an info line per texture, per GL extension) off the console.</summary>
 internal static class RaylibQuiet
 {
-    private static bool applied;
+    private static bool _applied;
 
     public static void Apply()
     {
-        if (applied)
+        if (_applied)
         {
             return;
         }
 
-        applied = true;
+        _applied = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 }

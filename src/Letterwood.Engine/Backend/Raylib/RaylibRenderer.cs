@@ -195,7 +195,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    private void BeginTextured(uint id, Color tint)
+    private static void BeginTextured(uint id, Color tint)
     {
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);

@@ -31,19 +31,19 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     private static readonly Color Leaf = Color.Hex("#6BAF5B");
     private static readonly Color Honey = Color.Hex("#F6C142");
 
-    private readonly HashSet<string> interstitialReady = new(StringComparer.Ordinal);
-    private readonly HashSet<string> interstitialLoading = new(StringComparer.Ordinal);
-    private readonly HashSet<string> rewardedReady = new(StringComparer.Ordinal);
-    private readonly HashSet<string> rewardedLoading = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, GameObject> banners = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _interstitialReady = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _interstitialLoading = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _rewardedReady = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _rewardedLoading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> _banners = new(StringComparer.Ordinal);
 
-    private GameObject? advert;
-    private Text? countdownText;
-    private GameObject? closeButton;
-    private Button? closeButtonControl;
-    private string showingUnit = string.Empty;
-    private bool showingRewarded;
-    private float secondsLeftValue;
+    private GameObject? _advert;
+    private Text? _countdownText;
+    private GameObject? _closeButton;
+    private Button? _closeButtonControl;
+    private string _showingUnit = string.Empty;
+    private bool _showingRewarded;
+    private float _secondsLeftValue;
 
     /// <summary>Real seconds a load takes.</summary>
     public float loadSeconds = 1.5f;
@@ -97,17 +97,17 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     /// <summary>Loads asked for so far, of either format (retries count).</summary>
     public int loadRequests { get; private set; }
 
-    public bool isShowingAdvert => advert.IsAlive();
+    public bool isShowingAdvert => _advert.IsAlive();
 
     /// <summary>Real seconds until the advert on screen can be closed (and, when rewarded, pays).</summary>
-    public float secondsLeft => secondsLeftValue;
+    public float secondsLeft => _secondsLeftValue;
 
     /// <summary>The close button of the advert on screen, once its countdown is over; else null.</summary>
-    public Button? closeAdvertButton => closeButton.IsAlive() && closeButton.activeInHierarchy ? closeButtonControl : null;
+    public Button? closeAdvertButton => _closeButton.IsAlive() && _closeButton.activeInHierarchy ? _closeButtonControl : null;
 
-    public bool IsBannerShown(string adUnitId) => banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive() && strip.activeSelf;
+    public bool IsBannerShown(string adUnitId) => _banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive() && strip.activeSelf;
 
-    public bool HasBanner(string adUnitId) => banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive();
+    public bool HasBanner(string adUnitId) => _banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive();
 
     public void SetSdkKey(string key) => sdkKey = key ?? string.Empty;
 
@@ -115,7 +115,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public void LoadInterstitial(string adUnitId)
     {
-        if (!isInitialized || string.IsNullOrEmpty(adUnitId) || interstitialReady.Contains(adUnitId) || !interstitialLoading.Add(adUnitId))
+        if (!isInitialized || string.IsNullOrEmpty(adUnitId) || _interstitialReady.Contains(adUnitId) || !_interstitialLoading.Add(adUnitId))
         {
             return;
         }
@@ -124,13 +124,13 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         StartCoroutine(LoadAfterDelay(adUnitId, rewarded: false));
     }
 
-    public bool IsInterstitialReady(string adUnitId) => interstitialReady.Contains(adUnitId);
+    public bool IsInterstitialReady(string adUnitId) => _interstitialReady.Contains(adUnitId);
 
     public void ShowInterstitial(string adUnitId) => Show(adUnitId, rewarded: false);
 
     public void LoadRewarded(string adUnitId)
     {
-        if (!isInitialized || string.IsNullOrEmpty(adUnitId) || rewardedReady.Contains(adUnitId) || !rewardedLoading.Add(adUnitId))
+        if (!isInitialized || string.IsNullOrEmpty(adUnitId) || _rewardedReady.Contains(adUnitId) || !_rewardedLoading.Add(adUnitId))
         {
             return;
         }
@@ -139,19 +139,19 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         StartCoroutine(LoadAfterDelay(adUnitId, rewarded: true));
     }
 
-    public bool IsRewardedReady(string adUnitId) => rewardedReady.Contains(adUnitId);
+    public bool IsRewardedReady(string adUnitId) => _rewardedReady.Contains(adUnitId);
 
     public void ShowRewarded(string adUnitId) => Show(adUnitId, rewarded: true);
 
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         DestroyBanner(adUnitId);
-        banners[adUnitId] = BuildBanner(position);
+        _banners[adUnitId] = BuildBanner(position);
     }
 
     public void ShowBanner(string adUnitId)
     {
-        if (banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive())
+        if (_banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive())
         {
             strip.SetActive(true);
         }
@@ -159,7 +159,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public void DestroyBanner(string adUnitId)
     {
-        if (banners.Remove(adUnitId, out GameObject? strip) && strip.IsAlive())
+        if (_banners.Remove(adUnitId, out GameObject? strip) && strip.IsAlive())
         {
             EngineObject.Destroy(strip);
         }
@@ -168,13 +168,13 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     /// <summary>The advert's close button: only once the countdown is over.</summary>
     public void CloseAdvert()
     {
-        if (!advert.IsAlive() || secondsLeftValue > 0f)
+        if (!_advert.IsAlive() || _secondsLeftValue > 0f)
         {
             return;
         }
 
-        string unit = showingUnit;
-        bool rewarded = showingRewarded;
+        string unit = _showingUnit;
+        bool rewarded = _showingRewarded;
         DismissPanel();
         if (rewarded)
         {
@@ -190,36 +190,36 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     /// <summary>Leaves a rewarded advert before it has run its course: hidden, no reward.</summary>
     public void SkipAdvert()
     {
-        if (!advert.IsAlive() || !showingRewarded)
+        if (!_advert.IsAlive() || !_showingRewarded)
         {
             return;
         }
 
-        string unit = showingUnit;
+        string unit = _showingUnit;
         DismissPanel();
         RewardedHidden?.Invoke(unit);
     }
 
     protected override void Update()
     {
-        if (!advert.IsAlive() || secondsLeftValue <= 0f)
+        if (!_advert.IsAlive() || _secondsLeftValue <= 0f)
         {
             return;
         }
 
         // Game time stands still while an advert shows; the countdown runs on real time.
-        secondsLeftValue = MathF.Max(0f, secondsLeftValue - Time.unscaledDeltaTime);
+        _secondsLeftValue = MathF.Max(0f, _secondsLeftValue - Time.unscaledDeltaTime);
         ShowCountdown();
     }
 
     protected override void OnDestroy()
     {
-        if (advert.IsAlive())
+        if (_advert.IsAlive())
         {
-            EngineObject.Destroy(advert);
+            EngineObject.Destroy(_advert);
         }
 
-        foreach (GameObject strip in banners.Values)
+        foreach (GameObject strip in _banners.Values)
         {
             if (strip.IsAlive())
             {
@@ -227,7 +227,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
             }
         }
 
-        banners.Clear();
+        _banners.Clear();
     }
 
     private IEnumerator InitializeAfterDelay()
@@ -243,10 +243,10 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         bool filled = EngineRandom.value < fillRate;
         if (rewarded)
         {
-            rewardedLoading.Remove(adUnitId);
+            _rewardedLoading.Remove(adUnitId);
             if (filled)
             {
-                rewardedReady.Add(adUnitId);
+                _rewardedReady.Add(adUnitId);
                 RewardedLoaded?.Invoke(adUnitId);
             }
             else
@@ -256,10 +256,10 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         }
         else
         {
-            interstitialLoading.Remove(adUnitId);
+            _interstitialLoading.Remove(adUnitId);
             if (filled)
             {
-                interstitialReady.Add(adUnitId);
+                _interstitialReady.Add(adUnitId);
                 InterstitialLoaded?.Invoke(adUnitId);
             }
             else
@@ -271,8 +271,8 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     private void Show(string adUnitId, bool rewarded)
     {
-        HashSet<string> ready = rewarded ? rewardedReady : interstitialReady;
-        bool canShow = ready.Contains(adUnitId) && !advert.IsAlive() && !failDisplays;
+        HashSet<string> ready = rewarded ? _rewardedReady : _interstitialReady;
+        bool canShow = ready.Contains(adUnitId) && !_advert.IsAlive() && !failDisplays;
         ready.Remove(adUnitId);
         if (!canShow)
         {
@@ -290,9 +290,9 @@ public sealed class LocalAdNetwork : Component, IAdMediation
             return;
         }
 
-        showingUnit = adUnitId;
-        showingRewarded = rewarded;
-        secondsLeftValue = rewarded ? rewardedSeconds : interstitialSeconds;
+        _showingUnit = adUnitId;
+        _showingRewarded = rewarded;
+        _secondsLeftValue = rewarded ? rewardedSeconds : interstitialSeconds;
         BuildAdvert(rewarded);
         ShowCountdown();
         if (rewarded)
@@ -303,39 +303,39 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     private void ShowCountdown()
     {
-        int whole = (int)MathF.Ceiling(secondsLeftValue);
-        if (countdownText is not null)
+        int whole = (int)MathF.Ceiling(_secondsLeftValue);
+        if (_countdownText is not null)
         {
-            countdownText.text = whole > 0
-                ? (showingRewarded ? "Reward in " : "Closes in ") + whole.ToString(CultureInfo.InvariantCulture)
-                : (showingRewarded ? "Reward earned!" : string.Empty);
+            _countdownText.text = whole > 0
+                ? (_showingRewarded ? "Reward in " : "Closes in ") + whole.ToString(CultureInfo.InvariantCulture)
+                : (_showingRewarded ? "Reward earned!" : string.Empty);
         }
 
-        if (closeButton.IsAlive() && closeButton.activeSelf != (whole <= 0))
+        if (_closeButton.IsAlive() && _closeButton.activeSelf != (whole <= 0))
         {
-            closeButton.SetActive(whole <= 0);
+            _closeButton.SetActive(whole <= 0);
         }
     }
 
     private void DismissPanel()
     {
-        if (advert.IsAlive())
+        if (_advert.IsAlive())
         {
-            EngineObject.Destroy(advert);
+            EngineObject.Destroy(_advert);
         }
 
-        advert = null;
-        countdownText = null;
-        closeButton = null;
-        closeButtonControl = null;
+        _advert = null;
+        _countdownText = null;
+        _closeButton = null;
+        _closeButtonControl = null;
     }
 
     private void BuildAdvert(bool rewarded)
     {
         FontAsset? title = PlatformUI.Font("Comfortaa-Bold.ttf");
         FontAsset? body = PlatformUI.Font("PTSans-Regular.ttf") ?? title;
-        advert = PlatformUI.Canvas(ADVERT_NAME, transform, PlatformUI.SORTING_ORDER - 10);
-        Transform root = advert.transform;
+        _advert = PlatformUI.Canvas(ADVERT_NAME, transform, PlatformUI.SORTING_ORDER - 10);
+        Transform root = _advert.transform;
         Image sky = PlatformUI.Blocker(root, Color.white);
         sky.useGradient = true;
         sky.gradientTop = Plum;
@@ -355,13 +355,13 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         PlatformUI.Label(c, "Brand", "Letterwood", title, 110, Cocoa, new Vector2(0, 60), new Vector2(820, 150));
         Text line = PlatformUI.Label(c, "Line", "Cosy word puzzles in an autumn forest. Tell a friend!", body, 50, Cocoa.WithAlpha(0.85f), new Vector2(0, -110), new Vector2(740, 160));
         line.wrap = true;
-        countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, Accent, new Vector2(0, -330), new Vector2(760, 90));
+        _countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, Accent, new Vector2(0, -330), new Vector2(760, 90));
 
         PlatformUI.Label(root, "AdTag", "Ad", body, 36, Cream.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
         Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), Cream, Cocoa, 60, CloseAdvert);
-        closeButtonControl = close;
-        closeButton = close.gameObject;
-        closeButton.SetActive(false);
+        _closeButtonControl = close;
+        _closeButton = close.gameObject;
+        _closeButton.SetActive(false);
         if (rewarded)
         {
             PlatformUI.Button(root, SKIP_BUTTON, "Skip, no reward", body, new Vector2(0, -740), new Vector2(460, 100), Cream.WithAlpha(0.35f), Cream, 50, SkipAdvert);

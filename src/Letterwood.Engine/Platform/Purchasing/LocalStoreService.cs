@@ -23,14 +23,14 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     private static readonly Color Blue = Color.Hex("#2E6FD8");
     private static readonly Color Grey = Color.Hex("#DDE3E9");
 
-    private readonly Dictionary<string, (string title, decimal price)> catalogue = new(StringComparer.Ordinal);
-    private readonly List<Product> productList = new();
-    private readonly HashSet<string> owned = new(StringComparer.Ordinal);
-    private readonly List<Product> pending = new();
-    private IStoreListener? listener;
-    private Action<Product>? deferredListener;
-    private Product? confirming;
-    private GameObject? window;
+    private readonly Dictionary<string, (string title, decimal price)> _catalogue = new(StringComparer.Ordinal);
+    private readonly List<Product> _productList = new();
+    private readonly HashSet<string> _owned = new(StringComparer.Ordinal);
+    private readonly List<Product> _pending = new();
+    private IStoreListener? _listener;
+    private Action<Product>? _deferredListener;
+    private Product? _confirming;
+    private GameObject? _window;
 
     /// <summary>Real seconds the store takes to answer an initialisation.</summary>
     public float initializeSeconds = 1.2f;
@@ -49,26 +49,26 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     public bool isInitialized { get; private set; }
 
     /// <summary>The product whose confirm window is open, or null.</summary>
-    public Product? confirmingProduct => confirming;
+    public Product? confirmingProduct => _confirming;
 
-    public IReadOnlyList<Product> products => productList;
+    public IReadOnlyList<Product> products => _productList;
 
     public IStoreExtensions? storeExtensions => this;
 
     /// <summary>Puts a product on sale under its store identifier (what the store's console would list).</summary>
-    public void AddCatalogueEntry(string storeSpecificId, string title, decimal price) => catalogue[storeSpecificId] = (title, price);
+    public void AddCatalogueEntry(string storeSpecificId, string title, decimal price) => _catalogue[storeSpecificId] = (title, price);
 
-    public void Initialize(IStoreListener storeListener, PurchasingConfiguration configuration)
+    public void Initialize(IStoreListener listener, PurchasingConfiguration configuration)
     {
-        ArgumentNullException.ThrowIfNull(storeListener);
+        ArgumentNullException.ThrowIfNull(listener);
         ArgumentNullException.ThrowIfNull(configuration);
-        listener = storeListener;
+        _listener = listener;
         StartCoroutine(InitializeAfterDelay(configuration));
     }
 
     public Product? WithID(string id)
     {
-        foreach (Product product in productList)
+        foreach (Product product in _productList)
         {
             if (product.definition.id == id)
             {
@@ -82,13 +82,13 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     public void InitiatePurchase(Product product)
     {
         ArgumentNullException.ThrowIfNull(product);
-        if (listener is null || !isInitialized)
+        if (_listener is null || !isInitialized)
         {
             return;
         }
 
         PurchaseFailureReason? failure = forcedPurchaseFailure;
-        if (failure is null && confirming is not null)
+        if (failure is null && _confirming is not null)
         {
             failure = PurchaseFailureReason.ExistingPurchasePending;
         }
@@ -96,7 +96,7 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         {
             failure = PurchaseFailureReason.ProductUnavailable;
         }
-        else if (failure is null && product.definition.type != ProductType.Consumable && owned.Contains(product.definition.id))
+        else if (failure is null && product.definition.type != ProductType.Consumable && _owned.Contains(product.definition.id))
         {
             failure = PurchaseFailureReason.DuplicateTransaction;
         }
@@ -104,31 +104,31 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         if (failure is { } reason)
         {
             // A store answers on its own time, never inside the call that asked.
-            Timer.Schedule(this, 0f, () => listener.OnPurchaseFailed(product, reason));
+            Timer.Schedule(this, 0f, () => _listener.OnPurchaseFailed(product, reason));
             return;
         }
 
-        confirming = product;
+        _confirming = product;
         OpenWindow(product);
     }
 
-    public void ConfirmPendingPurchase(Product product) => pending.Remove(product);
+    public void ConfirmPendingPurchase(Product product) => _pending.Remove(product);
 
-    public void RegisterDeferredListener(Action<Product> onDeferred) => deferredListener = onDeferred;
+    public void RegisterDeferredListener(Action<Product> onDeferred) => _deferredListener = onDeferred;
 
     public void RestoreTransactions(Action<bool> onDone)
     {
-        if (listener is null || !isInitialized)
+        if (_listener is null || !isInitialized)
         {
             onDone?.Invoke(false);
             return;
         }
 
-        foreach (Product product in productList)
+        foreach (Product product in _productList)
         {
-            if (product.definition.type != ProductType.Consumable && owned.Contains(product.definition.id))
+            if (product.definition.type != ProductType.Consumable && _owned.Contains(product.definition.id))
             {
-                listener.ProcessPurchase(product);
+                _listener.ProcessPurchase(product);
             }
         }
 
@@ -138,7 +138,7 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     /// <summary>The player pressed Buy in the store's window.</summary>
     public void ConfirmPurchase()
     {
-        if (confirming is not { } product || listener is null)
+        if (_confirming is not { } product || _listener is null)
         {
             return;
         }
@@ -146,29 +146,29 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         CloseWindow();
         if (product.definition.type != ProductType.Consumable)
         {
-            owned.Add(product.definition.id);
+            _owned.Add(product.definition.id);
         }
 
-        if (listener.ProcessPurchase(product) == PurchaseProcessingResult.Pending)
+        if (_listener.ProcessPurchase(product) == PurchaseProcessingResult.Pending)
         {
-            pending.Add(product);
+            _pending.Add(product);
         }
     }
 
     /// <summary>The player pressed Cancel (or closed the window).</summary>
     public void CancelPurchase()
     {
-        if (confirming is not { } product || listener is null)
+        if (_confirming is not { } product || _listener is null)
         {
             return;
         }
 
         CloseWindow();
-        listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
+        _listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
     }
 
     /// <summary>Products the game left pending (a real store would deliver them again at the next start).</summary>
-    public int pendingCount => pending.Count;
+    public int pendingCount => _pending.Count;
 
     /// <summary>"€1.99", "$1.99", "£1.99", "149 ₽"; other currencies as "1.99 XYZ".</summary>
     public static string FormatPrice(decimal price, string isoCurrencyCode)
@@ -186,56 +186,56 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
 
     protected override void OnDestroy()
     {
-        if (window.IsAlive())
+        if (_window.IsAlive())
         {
-            EngineObject.Destroy(window);
+            EngineObject.Destroy(_window);
         }
     }
 
     private IEnumerator InitializeAfterDelay(PurchasingConfiguration configuration)
     {
         yield return new WaitForSecondsRealtime(initializeSeconds);
-        if (listener is null)
+        if (_listener is null)
         {
             yield break;
         }
 
         if (forcedInitializeFailure is { } failure)
         {
-            listener.OnInitializeFailed(failure);
+            _listener.OnInitializeFailed(failure);
             yield break;
         }
 
-        productList.Clear();
+        _productList.Clear();
         bool anyAvailable = false;
         for (int i = 0; i < configuration.count; i++)
         {
             (string id, ProductType type, StoreProductIds ids) = configuration[i];
             string storeId = ids.For(STORE_NAME, id);
-            bool listed = catalogue.TryGetValue(storeId, out var entry);
+            bool listed = _catalogue.TryGetValue(storeId, out var entry);
             var metadata = listed
                 ? new ProductMetadata(FormatPrice(entry.price, currencyCode), entry.title, entry.price, currencyCode)
                 : new ProductMetadata(string.Empty, string.Empty, 0m, currencyCode);
-            productList.Add(new Product(new ProductDefinition(id, storeId, type), metadata, listed));
+            _productList.Add(new Product(new ProductDefinition(id, storeId, type), metadata, listed));
             anyAvailable |= listed;
         }
 
         if (!anyAvailable)
         {
-            listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
+            _listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
             yield break;
         }
 
         isInitialized = true;
-        listener.OnInitialized(this, this);
+        _listener.OnInitialized(this, this);
     }
 
     private void OpenWindow(Product product)
     {
         FontAsset? bold = PlatformUI.Font("PTSans-Bold.ttf");
         FontAsset? regular = PlatformUI.Font("PTSans-Regular.ttf") ?? bold;
-        window = PlatformUI.Canvas(WINDOW_NAME, transform, PlatformUI.SORTING_ORDER);
-        Transform root = window.transform;
+        _window = PlatformUI.Canvas(WINDOW_NAME, transform, PlatformUI.SORTING_ORDER);
+        Transform root = _window.transform;
         PlatformUI.Blocker(root, Color.black.WithAlpha(0.55f));
 
         // Square-ish, cool and flat: it should read as the store's window, not one of the game's.
@@ -255,12 +255,12 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
 
     private void CloseWindow()
     {
-        confirming = null;
-        if (window.IsAlive())
+        _confirming = null;
+        if (_window.IsAlive())
         {
-            EngineObject.Destroy(window);
+            EngineObject.Destroy(_window);
         }
 
-        window = null;
+        _window = null;
     }
 }

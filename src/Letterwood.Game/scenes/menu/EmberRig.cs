@@ -11,7 +11,7 @@ namespace Letterwood.Game;
 /// </summary>
 public static class EmberRig
 {
-    private static RigData? data;
+    private static RigData? _data;
 
     public static RigAnimator Build(Transform parent, Vector2 at, float scale)
     {
@@ -64,9 +64,9 @@ public static class EmberRig
 
     private static RigData Data()
     {
-        if (data is not null)
+        if (_data is not null)
         {
-            return data;
+            return _data;
         }
 
         var idle = new RigAnimation(ScreenMap.HUMAN_IDLE, 2.4f, defaultPlayCount: 0);
@@ -93,7 +93,7 @@ public static class EmberRig
         cheer.Curve("ear_l", ClipProperty.LocalEulerZ).Key(0.2f, 0f).Key(0.4f, 12f).Key(0.8f, 0f);
         cheer.Curve("ear_r", ClipProperty.LocalEulerZ).Key(0.2f, 0f).Key(0.4f, -12f).Key(0.8f, 0f);
 
-        data = new RigData().Add(idle).Add(talk).Add(cheer);
-        return data;
+        _data = new RigData().Add(idle).Add(talk).Add(cheer);
+        return _data;
     }
 }

@@ -9,7 +9,7 @@ public static class GiftBoxLook
 {
     public const string IDLE_STATE = "Closed";
 
-    private static AnimatorController? controller;
+    private static AnimatorController? _controller;
 
     /// <summary>A tappable box; the reward label above it stays empty until the box is opened.</summary>
     public static GiftButton Build(Transform parent, string name, Vector2 at, float size, Color wrap, Color ribbon)
@@ -40,9 +40,9 @@ public static class GiftBoxLook
 
     private static AnimatorController Controller()
     {
-        if (controller is not null)
+        if (_controller is not null)
         {
-            return controller;
+            return _controller;
         }
 
         var first = new AnimationClip(GiftButton.STATE_FIRST, 0.45f);
@@ -65,7 +65,7 @@ public static class GiftBoxLook
         c.AddState(GiftButton.STATE_HIDE, hide);
         c.AddState(GiftButton.STATE_OPEN, open);
         c.defaultState = IDLE_STATE;
-        controller = c;
+        _controller = c;
         return c;
     }
 }

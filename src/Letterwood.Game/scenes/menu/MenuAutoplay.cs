@@ -20,13 +20,13 @@ public sealed class MenuAutoplay : Component
     /// <summary>Frames the map has shown before its picture is taken in a walk run (the bar is gliding on).</summary>
     public const int MAP_PICTURE_FRAMES = 70;
 
-    private Button? candidate;
-    private object? candidateOwner;
-    private Vector2 candidateAt;
-    private int still;
-    private int mapShownFrames;
-    private int cooldown;
-    private int releaseIn;
+    private Button? _candidate;
+    private object? _candidateOwner;
+    private Vector2 _candidateAt;
+    private int _still;
+    private int _mapShownFrames;
+    private int _cooldown;
+    private int _releaseIn;
 
     protected override void Update()
     {
@@ -36,9 +36,9 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (releaseIn > 0)
+        if (_releaseIn > 0)
         {
-            if (--releaseIn == 0)
+            if (--_releaseIn == 0)
             {
                 pointer.Release();
             }
@@ -46,16 +46,16 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (cooldown > 0)
+        if (_cooldown > 0)
         {
-            cooldown--;
+            _cooldown--;
             return;
         }
 
         if (WalkShots.Requested)
         {
-            mapShownFrames = ScreenMap.instance.IsAlive() && ScreenMap.instance!.IsShowed ? mapShownFrames + 1 : 0;
-            if (mapShownFrames == MAP_PICTURE_FRAMES)
+            _mapShownFrames = ScreenMap.instance.IsAlive() && ScreenMap.instance!.IsShowed ? _mapShownFrames + 1 : 0;
+            if (_mapShownFrames == MAP_PICTURE_FRAMES)
             {
                 WalkShots.Take(WalkShots.MAP);
             }
@@ -64,35 +64,35 @@ public sealed class MenuAutoplay : Component
         Button? next = FindButton(out object? owner);
         if (next is null)
         {
-            candidate = null;
+            _candidate = null;
             return;
         }
 
         Vector2 at = CentreOf(next);
-        if (next != candidate || Vector2.Distance(at, candidateAt) > 2f)
+        if (next != _candidate || Vector2.Distance(at, _candidateAt) > 2f)
         {
-            candidate = next;
-            candidateOwner = owner;
-            candidateAt = at;
-            still = 0;
+            _candidate = next;
+            _candidateOwner = owner;
+            _candidateAt = at;
+            _still = 0;
             return;
         }
 
         // A walk run pictures the settled screen a few frames before the finger comes down on it.
-        if (++still == SETTLE_FRAMES - 8 && candidateOwner is not null)
+        if (++_still == SETTLE_FRAMES - 8 && _candidateOwner is not null)
         {
-            WalkShots.BeforeTap(candidateOwner);
+            WalkShots.BeforeTap(_candidateOwner);
         }
 
-        if (still < SETTLE_FRAMES)
+        if (_still < SETTLE_FRAMES)
         {
             return;
         }
 
         pointer.Press(at);
-        releaseIn = 2;
-        cooldown = AFTER_TAP_FRAMES;
-        candidate = null;
+        _releaseIn = 2;
+        _cooldown = AFTER_TAP_FRAMES;
+        _candidate = null;
     }
 
     /// <summary>The button of the topmost shown screen (or open dialog) that asks for one.</summary>
