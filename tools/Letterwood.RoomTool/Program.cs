@@ -35,8 +35,19 @@ public static class Program
                 return 0;
             case "videos":
                 var chapters = new List<int>();
-                for (int i = 1; i < args.Length; i++) chapters.Add(int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture));
-                if (chapters.Count == 0) for (int c = 0; c < RoomThemes.All.Length; c++) chapters.Add(c);
+                for (int i = 1; i < args.Length; i++)
+                {
+                    chapters.Add(int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture));
+                }
+
+                if (chapters.Count == 0)
+                {
+                    for (int c = 0; c < RoomThemes.All.Length; c++)
+                    {
+                        chapters.Add(c);
+                    }
+                }
+
                 return VideoRenderer.Run(repo, chapters);
             default:
                 Console.Error.WriteLine("Commands: rooms, videos [chapter ...]");
@@ -52,7 +63,10 @@ public static class Program
     {
         for (DirectoryInfo? d = new(start); d is not null; d = d.Parent)
         {
-            if (File.Exists(Path.Combine(d.FullName, "Letterwood.slnx"))) return d.FullName;
+            if (File.Exists(Path.Combine(d.FullName, "Letterwood.slnx")))
+            {
+                return d.FullName;
+            }
         }
 
         return null;

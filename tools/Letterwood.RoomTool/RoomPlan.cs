@@ -84,7 +84,10 @@ public sealed class RoomPlan
             float w = h * (0.55f - (i * 0.13f));
             Vector3 at = g + new Vector3(0, h * (0.2f + (i * 0.22f)), 0);
             Add("cone", at, new Vector3(w, h * 0.42f, w), Vary(needles, 0.08f), seg: 7);
-            if (snow) Add("cone", at + new Vector3(0, h * 0.22f, 0), new Vector3(w * 0.5f, h * 0.2f, w * 0.5f), "#F4F6FA", seg: 7);
+            if (snow)
+            {
+                Add("cone", at + new Vector3(0, h * 0.22f, 0), new Vector3(w * 0.5f, h * 0.2f, w * 0.5f), "#F4F6FA", seg: 7);
+            }
         }
     }
 
@@ -105,12 +108,19 @@ public sealed class RoomPlan
         var rot = new Vector3(0, turn, 0);
         Add("box", g + new Vector3(0, h / 2f, 0), new Vector3(w, h, d), walls, rot);
         Add("prism", g + new Vector3(0, h, 0), new Vector3(w * 1.15f, h * 0.7f, d * 1.1f), roof, rot);
-        if (snowRoof) Add("prism", g + new Vector3(0, h + 0.05f, 0), new Vector3(w * 1.18f, h * 0.72f, d * 1.12f) * new Vector3(1, 1, 0.98f), "#F2F5FA", rot);
+        if (snowRoof)
+        {
+            Add("prism", g + new Vector3(0, h + 0.05f, 0), new Vector3(w * 1.18f, h * 0.72f, d * 1.12f) * new Vector3(1, 1, 0.98f), "#F2F5FA", rot);
+        }
+
         float rad = turn * MathF.PI / 180f;
         var front = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad));
         var side = new Vector3(MathF.Cos(rad), 0, -MathF.Sin(rad));
         Add("box", g + (front * (d / 2f + 0.02f)) + new Vector3(0, h * 0.3f, 0) - (side * w * 0.2f), new Vector3(w * 0.22f, h * 0.6f, 0.08f), "#4A3222", rot);
-        if (lit) Add("box", g + (front * (d / 2f + 0.03f)) + new Vector3(0, h * 0.55f, 0) + (side * w * 0.22f), new Vector3(w * 0.2f, h * 0.22f, 0.08f), "#FFC65A", rot, glow: 2.2f);
+        if (lit)
+        {
+            Add("box", g + (front * (d / 2f + 0.03f)) + new Vector3(0, h * 0.55f, 0) + (side * w * 0.22f), new Vector3(w * 0.2f, h * 0.22f, 0.08f), "#FFC65A", rot, glow: 2.2f);
+        }
     }
 
     public void Fence(Vector3 a, Vector3 b, string color = "#7A5A3A")
@@ -142,7 +152,7 @@ public sealed class RoomPlan
         {
             w.WriteStartObject();
             w.WriteNumber("format", 1);
-            w.WriteString("name", name);
+            w.WriteString(nameof(name), name);
             w.WriteStartObject("sky");
             w.WriteString("zenith", zenith);
             w.WriteString("horizon", horizon);
@@ -173,8 +183,13 @@ public sealed class RoomPlan
                 w.WriteNumber("cells", terrainCells);
                 w.WriteStartArray("heights");
                 for (int j = 0; j <= terrainCells; j++)
+                {
                     for (int i = 0; i <= terrainCells; i++)
+                    {
                         w.WriteNumberValue(Round(height(((i / (float)terrainCells) - 0.5f) * terrainSize, ((j / (float)terrainCells) - 0.5f) * terrainSize), 2));
+                    }
+                }
+
                 w.WriteEndArray();
                 w.WriteStartArray("bands");
                 foreach ((float h, string c) in bands)
@@ -202,7 +217,11 @@ public sealed class RoomPlan
 
             w.WriteEndArray();
             w.WriteStartArray("keys");
-            foreach (Vector3 k in keys) Vec(w, null, k);
+            foreach (Vector3 k in keys)
+            {
+                Vec(w, null, k);
+            }
+
             w.WriteEndArray();
             w.WriteStartArray("parts");
             foreach (RoomPart p in parts)
@@ -210,18 +229,38 @@ public sealed class RoomPlan
                 w.WriteStartObject();
                 w.WriteString("shape", p.shape);
                 Vec(w, "at", p.at);
-                if (p.size != Vector3.One) Vec(w, "size", p.size);
-                if (p.rot != Vector3.Zero) Vec(w, "rot", p.rot);
+                if (p.size != Vector3.One)
+                {
+                    Vec(w, "size", p.size);
+                }
+
+                if (p.rot != Vector3.Zero)
+                {
+                    Vec(w, "rot", p.rot);
+                }
+
                 w.WriteString("color", p.color);
-                if (p.shape is "cylinder" or "cone" or "sphere") w.WriteNumber("seg", p.seg);
-                if (p.shape == "cylinder" && p.top != 1f) w.WriteNumber("top", Round(p.top, 3));
+                if (p.shape is "cylinder" or "cone" or "sphere")
+                {
+                    w.WriteNumber("seg", p.seg);
+                }
+
+                if (p.shape == "cylinder" && p.top != 1f)
+                {
+                    w.WriteNumber("top", Round(p.top, 3));
+                }
+
                 if (p.jitter > 0f)
                 {
                     w.WriteNumber("jitter", Round(p.jitter, 3));
                     w.WriteNumber("seed", p.seed);
                 }
 
-                if (p.glow > 0f) w.WriteNumber("glow", Round(p.glow, 2));
+                if (p.glow > 0f)
+                {
+                    w.WriteNumber("glow", Round(p.glow, 2));
+                }
+
                 w.WriteEndObject();
             }
 
@@ -236,8 +275,15 @@ public sealed class RoomPlan
 
     private static void Vec(Utf8JsonWriter w, string? name, Vector3 v)
     {
-        if (name is null) w.WriteStartArray();
-        else w.WriteStartArray(name);
+        if (name is null)
+        {
+            w.WriteStartArray();
+        }
+        else
+        {
+            w.WriteStartArray(name);
+        }
+
         w.WriteNumberValue(Round(v.X, 3));
         w.WriteNumberValue(Round(v.Y, 3));
         w.WriteNumberValue(Round(v.Z, 3));
@@ -249,7 +295,11 @@ public sealed class RoomPlan
     public static string Describe(IEnumerable<RoomPlan> plans)
     {
         var sb = new StringBuilder();
-        foreach (RoomPlan p in plans) sb.AppendLine(p.ToString());
+        foreach (RoomPlan p in plans)
+        {
+            sb.AppendLine(p.ToString());
+        }
+
         return sb.ToString();
     }
 }

@@ -52,7 +52,11 @@ public static class RoomThemes
             float a = p.R(0, MathF.Tau), r = p.R(minR, maxR);
             float x = MathF.Cos(a) * r, z = MathF.Sin(a) * r + 6f;
             // Keep the camera's corridor in front clear.
-            if (z < -1f && MathF.Abs(x) < 22f) continue;
+            if (z < -1f && MathF.Abs(x) < 22f)
+            {
+                continue;
+            }
+
             place(x, z);
         }
     }
@@ -69,8 +73,16 @@ public static class RoomThemes
         // The old oak with its letter, and the path leading to it.
         p.Tree(1f, 10f, 9f, "#C98A2E", "#5A3A26");
         p.Add("box", p.OnGround(1.2f, 9.55f, 2.2f), new Vector3(0.7f, 0.5f, 0.05f), "#F6EBD2", glow: 1.2f);
-        for (int i = 0; i < 14; i++) p.Add("box", p.OnGround(MathF.Sin(i * 0.5f) * 1.5f, -8f + (i * 1.3f), 0.02f), new Vector3(1.6f, 0.06f, 1.2f), "#C7A27A", new Vector3(0, i * 9f, 0));
-        for (int i = 0; i < 40; i++) p.Add("box", p.OnGround(p.R(-8, 8), p.R(-6, 12), 0.05f), new Vector3(0.25f, 0.03f, 0.2f), p.rng.Next(2) == 0 ? "#E08A2C" : "#C9452B", new Vector3(0, p.R(0, 180), 0));
+        for (int i = 0; i < 14; i++)
+        {
+            p.Add("box", p.OnGround(MathF.Sin(i * 0.5f) * 1.5f, -8f + (i * 1.3f), 0.02f), new Vector3(1.6f, 0.06f, 1.2f), "#C7A27A", new Vector3(0, i * 9f, 0));
+        }
+
+        for (int i = 0; i < 40; i++)
+        {
+            p.Add("box", p.OnGround(p.R(-8, 8), p.R(-6, 12), 0.05f), new Vector3(0.25f, 0.03f, 0.2f), p.rng.Next(2) == 0 ? "#E08A2C" : "#C9452B", new Vector3(0, p.R(0, 180), 0));
+        }
+
         Views(p);
         p.keys.Add(p.OnGround(1f, 8.8f, 3f));
         return p;
@@ -116,7 +128,11 @@ public static class RoomThemes
         p.Water(-0.35f, "#9FC2DA");
         Scatter(p, 60, 22f, 55f, (x, z) => p.Pine(x, z, p.R(4f, 7f), "#3E6A50"));
         // The creaky pier, and the island with its light.
-        for (int i = 0; i < 9; i++) p.Add("box", new Vector3(-4f, 0.15f, -6f + (i * 1.1f)), new Vector3(1.8f, 0.12f, 0.9f), p.Vary("#8A6A4A"));
+        for (int i = 0; i < 9; i++)
+        {
+            p.Add("box", new Vector3(-4f, 0.15f, -6f + (i * 1.1f)), new Vector3(1.8f, 0.12f, 0.9f), p.Vary("#8A6A4A"));
+        }
+
         for (int i = 0; i < 5; i++)
         {
             p.Add("cylinder", new Vector3(-4.9f, -1f, -6f + (i * 2.2f)), new Vector3(0.2f, 1.5f, 0.2f), "#5A4230", seg: 5);
@@ -221,7 +237,11 @@ public static class RoomThemes
         p.Add("box", p.OnGround(-7f, 26f, 4f), new Vector3(3f, 8f, 3f), "#C8B49A");
         p.Add("cone", p.OnGround(-7f, 26f, 8f), new Vector3(4f, 3f, 4f), "#5A6A8A", seg: 4);
         p.Add("cylinder", p.OnGround(-7f, 24.45f, 6.3f), new Vector3(1.6f, 0.1f, 1.6f), "#FFF2C8", new Vector3(90, 0, 0), seg: 12, glow: 2f);
-        for (int i = 0; i < 6; i++) p.Lantern(new Vector3(-2.5f + (i * 1f), 1.6f, 4f + (i % 2 * 12f)), 0.18f);
+        for (int i = 0; i < 6; i++)
+        {
+            p.Lantern(new Vector3(-2.5f + (i * 1f), 1.6f, 4f + (i % 2 * 12f)), 0.18f);
+        }
+
         p.viewpoints.Add(new Viewpoint(new Vector3(-1.5f, 3.5f, -14f), new Vector3(0, 1.5f, 10f), new Vector3(1.5f, 3f, -9f), new Vector3(0, 2f, 14f)));
         p.viewpoints.Add(new Viewpoint(new Vector3(5f, 6f, -6f), new Vector3(-4f, 2f, 12f), new Vector3(2f, 5f, 0f), new Vector3(-6f, 4f, 24f)));
         p.viewpoints.Add(new Viewpoint(new Vector3(-4f, 2.2f, 10f), new Vector3(3f, 1.5f, 20f), new Vector3(-2f, 2.6f, 13f), new Vector3(4f, 1.5f, 26f)));
@@ -237,12 +257,23 @@ public static class RoomThemes
         p.Water(-0.2f, "#C2CCD2");
         Scatter(p, 90, 3f, 40f, (x, z) =>
         {
-            for (int i = 0; i < 4; i++) p.Add("cylinder", p.OnGround(x + p.R(-0.4f, 0.4f), z + p.R(-0.4f, 0.4f), -0.2f), new Vector3(0.06f, p.R(1f, 2f), 0.06f), "#8A8A62", new Vector3(p.R(-8, 8), 0, p.R(-8, 8)), seg: 3, top: 0.2f);
+            for (int i = 0; i < 4; i++)
+            {
+                p.Add("cylinder", p.OnGround(x + p.R(-0.4f, 0.4f), z + p.R(-0.4f, 0.4f), -0.2f), new Vector3(0.06f, p.R(1f, 2f), 0.06f), "#8A8A62", new Vector3(p.R(-8, 8), 0, p.R(-8, 8)), seg: 3, top: 0.2f);
+            }
         });
         Scatter(p, 14, 10f, 45f, (x, z) => p.Add("cylinder", p.OnGround(x, z, -0.3f), new Vector3(0.4f, p.R(3, 6), 0.4f), "#5A5650", new Vector3(p.R(-10, 10), 0, p.R(-10, 10)), seg: 5, top: 0.3f));
         // The trail of little lights somebody lit.
-        for (int i = 0; i < 12; i++) p.Lantern(new Vector3(MathF.Sin(i * 0.7f) * 3f, 0.9f + (MathF.Sin(i * 1.3f) * 0.2f), -6f + (i * 2.5f)), 0.22f, "#FFE7A0", 6f);
-        for (int i = 0; i < 10; i++) p.Add("box", new Vector3(MathF.Sin(i * 0.7f) * 3f + 0.6f, -0.05f, -6f + (i * 2.5f)), new Vector3(1.4f, 0.12f, 0.9f), "#7A6A58", new Vector3(0, i * 13f, 0));
+        for (int i = 0; i < 12; i++)
+        {
+            p.Lantern(new Vector3(MathF.Sin(i * 0.7f) * 3f, 0.9f + (MathF.Sin(i * 1.3f) * 0.2f), -6f + (i * 2.5f)), 0.22f, "#FFE7A0", 6f);
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            p.Add("box", new Vector3(MathF.Sin(i * 0.7f) * 3f + 0.6f, -0.05f, -6f + (i * 2.5f)), new Vector3(1.4f, 0.12f, 0.9f), "#7A6A58", new Vector3(0, i * 13f, 0));
+        }
+
         Views(p, 2.4f, 12f);
         return p;
     }
@@ -260,7 +291,11 @@ public static class RoomThemes
         Scatter(p, 20, 4f, 30f, (x, z) => p.Rock(x, z, p.R(0.5f, 1.4f), "#7A7480"));
         p.House(2.5f, 8f, 3.4f, 3f, 2.4f, -10f, "#7A5A48", "#5A3E30", snowRoof: true);
         p.Add("box", p.OnGround(3.6f, 7.2f, 4f), new Vector3(0.5f, 1.4f, 0.5f), "#5A4A42");
-        for (int i = 0; i < 12; i++) p.Add("box", p.OnGround(-1f + (MathF.Sin(i * 0.4f) * 1.5f), -8f + (i * 1.8f), 0.02f), new Vector3(1.8f, 0.05f, 1.6f), "#B8B4C0", new Vector3(0, i * 7f, 0));
+        for (int i = 0; i < 12; i++)
+        {
+            p.Add("box", p.OnGround(-1f + (MathF.Sin(i * 0.4f) * 1.5f), -8f + (i * 1.8f), 0.02f), new Vector3(1.8f, 0.05f, 1.6f), "#B8B4C0", new Vector3(0, i * 7f, 0));
+        }
+
         Views(p, 3.2f, 15f);
         p.keys.Add(p.OnGround(2.5f, 5.5f, 1.5f));
         return p;
@@ -286,7 +321,11 @@ public static class RoomThemes
             p.Lantern(p.OnGround(MathF.Cos(a) * r, 6f + (MathF.Sin(a) * r), h), 0.17f, i % 2 == 0 ? "#FFD06A" : "#FF8A6A", 5f);
         }
 
-        for (int i = 0; i < 10; i++) p.Lantern(p.OnGround(-6f + (i * 1.3f), 2.5f + (MathF.Sin(i) * 0.5f), 2.4f), 0.16f, "#FFE6A0", 4f);
+        for (int i = 0; i < 10; i++)
+        {
+            p.Lantern(p.OnGround(-6f + (i * 1.3f), 2.5f + (MathF.Sin(i) * 0.5f), 2.4f), 0.16f, "#FFE6A0", 4f);
+        }
+
         Scatter(p, 30, 14f, 50f, (x, z) => p.Pine(x, z, p.R(4f, 7f), "#2E4A40", snow: true));
         Views(p, 3f, 15f);
         p.keys.Add(p.OnGround(0f, 3.5f, 1.2f));
@@ -303,19 +342,31 @@ public static class RoomThemes
         };
         p.bands.AddRange(new[] { (-9f, "#3A3A4E"), (2f, "#2E3044"), (6f, "#24263A") });
         // The cave roof: heavy rocks overhead, so only a little sky shows through.
-        for (int i = 0; i < 26; i++) p.Add("sphere", new Vector3(p.R(-16, 16), p.R(10, 14), p.R(-6, 26)), new Vector3(p.R(6, 10), p.R(3, 5), p.R(6, 10)), "#2A2A3A", seg: 7, jitter: 0.4f);
+        for (int i = 0; i < 26; i++)
+        {
+            p.Add("sphere", new Vector3(p.R(-16, 16), p.R(10, 14), p.R(-6, 26)), new Vector3(p.R(6, 10), p.R(3, 5), p.R(6, 10)), "#2A2A3A", seg: 7, jitter: 0.4f);
+        }
+
         string[] glows = { "#7AD8FF", "#B48AFF", "#7AFFD0", "#FF9AE0" };
         for (int i = 0; i < 34; i++)
         {
             float a = p.R(0, MathF.Tau), r = p.R(3f, 11f);
             float x = MathF.Cos(a) * r * 0.8f, z = 8f + (MathF.Sin(a) * r);
-            if (z < 0 && MathF.Abs(x) < 3) continue;
+            if (z < 0 && MathF.Abs(x) < 3)
+            {
+                continue;
+            }
+
             string c = glows[p.rng.Next(glows.Length)];
             float h = p.R(0.8f, 3f);
             p.Add("cone", p.OnGround(x, z, -0.2f), new Vector3(h * 0.35f, h, h * 0.35f), c, new Vector3(p.R(-25, 25), p.R(0, 90), p.R(-25, 25)), seg: 5, glow: p.R(1.6f, 3f));
         }
 
-        for (int i = 0; i < 40; i++) p.Lantern(new Vector3(p.R(-10, 10), p.R(4, 9), p.R(0, 20)), 0.07f, "#C8FFB0", 6f);
+        for (int i = 0; i < 40; i++)
+        {
+            p.Lantern(new Vector3(p.R(-10, 10), p.R(4, 9), p.R(0, 20)), 0.07f, "#C8FFB0", 6f);
+        }
+
         Views(p, 2.2f, 6f);
         return p;
     }
@@ -330,11 +381,19 @@ public static class RoomThemes
             return (steps * 16f) + ((p.noise.At(x, z, 4f) - 0.5f) * 0.8f);
         };
         p.bands.AddRange(new[] { (-9f, "#C9824E"), (2f, "#B85A32"), (6f, "#D07A44"), (10f, "#A84A2C"), (14f, "#E09A5E") });
-        for (int i = 0; i < 8; i++) p.Add("cylinder", p.OnGround(p.R(-5, 5), p.R(8, 40), -0.5f), new Vector3(p.R(1.5f, 3f), p.R(5, 11), p.R(1.5f, 3f)), p.Vary("#B85A32"), seg: 6, top: 0.75f);
+        for (int i = 0; i < 8; i++)
+        {
+            p.Add("cylinder", p.OnGround(p.R(-5, 5), p.R(8, 40), -0.5f), new Vector3(p.R(1.5f, 3f), p.R(5, 11), p.R(1.5f, 3f)), p.Vary("#B85A32"), seg: 6, top: 0.75f);
+        }
+
         Scatter(p, 24, 3f, 30f, (x, z) => p.Rock(x, z, p.R(0.3f, 0.9f), "#A05A3A"));
         Scatter(p, 16, 3f, 25f, (x, z) => p.Bush(x, z, p.R(0.3f, 0.6f), "#8A8A4A"));
         // Paintings on the rock: pale marks on the wall to the left.
-        for (int i = 0; i < 6; i++) p.Add("box", new Vector3(-6.9f, 1.5f + (i % 2), 4f + (i * 1.3f)), new Vector3(0.05f, 0.5f, 0.7f), "#F2E2C8", new Vector3(0, 0, p.R(-20, 20)), glow: 1f);
+        for (int i = 0; i < 6; i++)
+        {
+            p.Add("box", new Vector3(-6.9f, 1.5f + (i % 2), 4f + (i * 1.3f)), new Vector3(0.05f, 0.5f, 0.7f), "#F2E2C8", new Vector3(0, 0, p.R(-20, 20)), glow: 1f);
+        }
+
         Views(p, 2.6f, 14f);
         return p;
     }
@@ -353,9 +412,16 @@ public static class RoomThemes
         void Palm(float x, float z, float h, float lean)
         {
             Vector3 g = p.OnGround(x, z, -0.2f);
-            for (int i = 0; i < 5; i++) p.Add("cylinder", g + new Vector3(lean * i * 0.12f * h / 5f, i * h / 5f, 0), new Vector3(0.35f, h / 5f + 0.05f, 0.35f), "#8A6A44", new Vector3(0, 0, -lean * 6f), seg: 5, top: 0.9f);
+            for (int i = 0; i < 5; i++)
+            {
+                p.Add("cylinder", g + new Vector3(lean * i * 0.12f * h / 5f, i * h / 5f, 0), new Vector3(0.35f, h / 5f + 0.05f, 0.35f), "#8A6A44", new Vector3(0, 0, -lean * 6f), seg: 5, top: 0.9f);
+            }
+
             Vector3 top = g + new Vector3(lean * 0.6f * h / 5f * 5f * 0.12f * 5f / 3f, h, 0);
-            for (int i = 0; i < 6; i++) p.Add("box", top + (new Vector3(MathF.Cos(i), -0.2f, MathF.Sin(i)) * 1.1f), new Vector3(2.4f, 0.08f, 0.6f), "#4E8A3A", new Vector3(0, -i * 57.3f, -20f));
+            for (int i = 0; i < 6; i++)
+            {
+                p.Add("box", top + (new Vector3(MathF.Cos(i), -0.2f, MathF.Sin(i)) * 1.1f), new Vector3(2.4f, 0.08f, 0.6f), "#4E8A3A", new Vector3(0, -i * 57.3f, -20f));
+            }
         }
 
         Palm(-3.5f, 9f, 6f, 1f);
@@ -368,7 +434,10 @@ public static class RoomThemes
             p.Add("box", c, new Vector3(1.6f, 0.8f, 0.7f), "#B8864E");
             p.Add("sphere", c + new Vector3(0, 0.6f, 0), new Vector3(0.7f, 0.6f, 0.6f), "#B8864E", seg: 5);
             p.Add("box", c + new Vector3(0.9f, 0.4f, 0), new Vector3(0.3f, 0.9f, 0.3f), "#B8864E");
-            for (int l = 0; l < 4; l++) p.Add("box", c + new Vector3((l < 2 ? -0.6f : 0.6f), -0.7f, (l % 2 == 0 ? -0.25f : 0.25f)), new Vector3(0.15f, 0.9f, 0.15f), "#A8784A");
+            for (int l = 0; l < 4; l++)
+            {
+                p.Add("box", c + new Vector3((l < 2 ? -0.6f : 0.6f), -0.7f, (l % 2 == 0 ? -0.25f : 0.25f)), new Vector3(0.15f, 0.9f, 0.15f), "#A8784A");
+            }
         }
 
         Views(p, 3f, 15f);
@@ -382,7 +451,11 @@ public static class RoomThemes
         p.bands.AddRange(new[] { (-9f, "#6A7A84"), (0.3f, "#A8A098"), (2f, "#8A9A6A") });
         p.Water(-0.4f, "#3E78A0");
         p.Add("box", new Vector3(0, 0.2f, 1f), new Vector3(30f, 1f, 3f), "#8A7E70");
-        for (int i = 0; i < 3; i++) p.Add("box", new Vector3(-8f + (i * 8f), 0.1f, 7f), new Vector3(1.6f, 0.25f, 10f), "#7A5E44");
+        for (int i = 0; i < 3; i++)
+        {
+            p.Add("box", new Vector3(-8f + (i * 8f), 0.1f, 7f), new Vector3(1.6f, 0.25f, 10f), "#7A5E44");
+        }
+
         void Ship(float x, float z, float s, string hull, string sail)
         {
             p.Add("box", new Vector3(x, -0.1f, z), new Vector3(2.2f, 1.2f, 6f) * s, hull);
@@ -395,8 +468,16 @@ public static class RoomThemes
         Ship(-4f, 9f, 1f, "#7A3A2E", "#F2EEE4");
         Ship(4f, 10f, 0.9f, "#2E4A6A", "#F6E6C0");
         Ship(12f, 14f, 1.1f, "#4A6A3A", "#EEEEE8");
-        for (int i = 0; i < 6; i++) p.House(-14f + (i * 5.5f), -4f, 4f, 3.5f, p.R(3f, 4.5f), 0, p.Vary("#D8C0A0"), "#A04A3A", lit: i % 2 == 0);
-        for (int i = 0; i < 6; i++) p.Add("box", new Vector3(p.R(-10, 10), p.R(5, 9), p.R(4, 20)), new Vector3(0.5f, 0.08f, 0.2f), "#F6F6F6", new Vector3(0, p.R(0, 180), p.R(-20, 20)));
+        for (int i = 0; i < 6; i++)
+        {
+            p.House(-14f + (i * 5.5f), -4f, 4f, 3.5f, p.R(3f, 4.5f), 0, p.Vary("#D8C0A0"), "#A04A3A", lit: i % 2 == 0);
+        }
+
+        for (int i = 0; i < 6; i++)
+        {
+            p.Add("box", new Vector3(p.R(-10, 10), p.R(5, 9), p.R(4, 20)), new Vector3(0.5f, 0.08f, 0.2f), "#F6F6F6", new Vector3(0, p.R(0, 180), p.R(-20, 20)));
+        }
+
         p.Add("box", new Vector3(2f, 1.3f, 0.5f), new Vector3(0.6f, 1.6f, 0.4f), "#F2C62A");
         p.Add("sphere", new Vector3(2f, 2.4f, 0.5f), new Vector3(0.5f), "#E8C8A0", seg: 6);
         p.viewpoints.Add(new Viewpoint(new Vector3(-6f, 3f, -8f), new Vector3(0, 1.5f, 10f), new Vector3(-2f, 3f, -6f), new Vector3(3, 1.5f, 12f)));
@@ -417,15 +498,26 @@ public static class RoomThemes
         p.bands.AddRange(new[] { (-9f, "#E4A8A0"), (-0.5f, "#F2E0B4"), (1.2f, "#8AB060") });
         p.Water(-0.3f, "#3AA0B0");
         string[] corals = { "#FF7A7A", "#FFB06A", "#E07AC8", "#FFD87A" };
-        for (int i = 0; i < 30; i++) p.Add("sphere", new Vector3(p.R(-16, 16), -0.35f, p.R(12, 30)), new Vector3(p.R(0.6f, 1.6f), p.R(0.3f, 0.6f), p.R(0.6f, 1.6f)), corals[p.rng.Next(corals.Length)], seg: 6, jitter: 0.4f);
+        for (int i = 0; i < 30; i++)
+        {
+            p.Add("sphere", new Vector3(p.R(-16, 16), -0.35f, p.R(12, 30)), new Vector3(p.R(0.6f, 1.6f), p.R(0.3f, 0.6f), p.R(0.6f, 1.6f)), corals[p.rng.Next(corals.Length)], seg: 6, jitter: 0.4f);
+        }
+
         for (int i = 0; i < 5; i++)
         {
             Vector3 g = p.OnGround(p.R(-3, 3), 6f + p.R(-2, 2), -0.1f);
             p.Add("cylinder", g, new Vector3(0.3f, 4.5f, 0.3f), "#8A6A44", new Vector3(0, 0, p.R(-12, 12)), seg: 5, top: 0.8f);
-            for (int l = 0; l < 5; l++) p.Add("box", g + new Vector3(0, 4.5f, 0) + (new Vector3(MathF.Cos(l * 1.25f), -0.2f, MathF.Sin(l * 1.25f)) * 1f), new Vector3(2.2f, 0.08f, 0.5f), "#3E8A3A", new Vector3(0, -l * 71.6f, -18f));
+            for (int l = 0; l < 5; l++)
+            {
+                p.Add("box", g + new Vector3(0, 4.5f, 0) + (new Vector3(MathF.Cos(l * 1.25f), -0.2f, MathF.Sin(l * 1.25f)) * 1f), new Vector3(2.2f, 0.08f, 0.5f), "#3E8A3A", new Vector3(0, -l * 71.6f, -18f));
+            }
         }
 
-        for (int i = 0; i < 3; i++) p.Add("cylinder", p.OnGround(-2f + (i * 1.8f), 1.5f, 0.1f), new Vector3(0.35f, 0.7f, 0.35f), "#7AC8B8", new Vector3(0, 0, 70 + (i * 20)), seg: 6, top: 0.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            p.Add("cylinder", p.OnGround(-2f + (i * 1.8f), 1.5f, 0.1f), new Vector3(0.35f, 0.7f, 0.35f), "#7AC8B8", new Vector3(0, 0, 70 + (i * 20)), seg: 6, top: 0.5f);
+        }
+
         Views(p, 2.8f, 14f);
         return p;
     }
@@ -466,7 +558,11 @@ public static class RoomThemes
         p.bands.AddRange(new[] { (-9f, "#8A8478"), (0f, "#A89A84"), (2.5f, "#7AA05A"), (4.5f, "#8AB068") });
         p.Water(-0.5f, "#3A7AA8");
         Vector3 g = p.OnGround(4f, 12f, -0.3f);
-        for (int i = 0; i < 5; i++) p.Add("cylinder", g + new Vector3(0, i * 2f, 0), new Vector3(2.6f - (i * 0.2f), 2f, 2.6f - (i * 0.2f)), i % 2 == 0 ? "#F6F4EE" : "#C8423A", seg: 12, top: (2.4f - (i * 0.2f)) / (2.6f - (i * 0.2f)));
+        for (int i = 0; i < 5; i++)
+        {
+            p.Add("cylinder", g + new Vector3(0, i * 2f, 0), new Vector3(2.6f - (i * 0.2f), 2f, 2.6f - (i * 0.2f)), i % 2 == 0 ? "#F6F4EE" : "#C8423A", seg: 12, top: (2.4f - (i * 0.2f)) / (2.6f - (i * 0.2f)));
+        }
+
         p.Add("cylinder", g + new Vector3(0, 10f, 0), new Vector3(2.4f, 0.3f, 2.4f), "#3A3A40", seg: 12);
         p.Add("cylinder", g + new Vector3(0, 10.3f, 0), new Vector3(1.4f, 1.4f, 1.4f), "#FFF0B0", seg: 10, glow: 6f);
         p.Add("cone", g + new Vector3(0, 11.7f, 0), new Vector3(2f, 1.2f, 2f), "#C8423A", seg: 12);
@@ -482,7 +578,7 @@ public static class RoomThemes
         }
 
         p.Fence(new Vector3(-6, 0, 2), new Vector3(6, 0, 2.5f), "#E6E0D4");
-        Scatter(p, 18, 6f, 14f, (x, z) => { if (z < 12f) p.Bush(x, z, p.R(0.4f, 0.9f), "#5A8A48"); });
+        Scatter(p, 18, 6f, 14f, (x, z) => { if (z < 12f) { p.Bush(x, z, p.R(0.4f, 0.9f), "#5A8A48"); } });
         Views(p, 3.4f, 14f);
         p.keys.Add(g + new Vector3(-1.5f, 11f, -1.5f));
         return p;

@@ -23,10 +23,17 @@ public sealed class TriggerSystem : IFrameSystem
         Gone.Clear();
         foreach (long key in Touching)
         {
-            if ((int)(key >> 32) == c.id || (int)key == c.id) Gone.Add(key);
+            if ((int)(key >> 32) == c.id || (int)key == c.id)
+            {
+                Gone.Add(key);
+            }
         }
 
-        foreach (long key in Gone) Touching.Remove(key);
+        foreach (long key in Gone)
+        {
+            Touching.Remove(key);
+        }
+
         Gone.Clear();
     }
 
@@ -41,9 +48,21 @@ public sealed class TriggerSystem : IFrameSystem
             for (int j = i + 1; j < Snapshot.Count; j++)
             {
                 Collider b = Snapshot[j];
-                if (!a.isTrigger && !b.isTrigger) continue;
-                if (a.destroyed || b.destroyed || !a.isActiveAndEnabled || !b.isActiveAndEnabled) continue;
-                if (a.gameObject == b.gameObject || !a.Overlaps(b)) continue;
+                if (!a.isTrigger && !b.isTrigger)
+                {
+                    continue;
+                }
+
+                if (a.destroyed || b.destroyed || !a.isActiveAndEnabled || !b.isActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (a.gameObject == b.gameObject || !a.Overlaps(b))
+                {
+                    continue;
+                }
+
                 long key = Key(a, b);
                 Seen.Add(key);
                 if (Touching.Add(key))
@@ -55,12 +74,23 @@ public sealed class TriggerSystem : IFrameSystem
         }
 
         Gone.Clear();
-        foreach (long key in Touching) if (!Seen.Contains(key)) Gone.Add(key);
+        foreach (long key in Touching)
+        {
+            if (!Seen.Contains(key))
+            {
+                Gone.Add(key);
+            }
+        }
+
         foreach (long key in Gone)
         {
             Touching.Remove(key);
             Collider? a = Find((int)(key >> 32)), b = Find((int)key);
-            if (a is null || b is null) continue;
+            if (a is null || b is null)
+            {
+                continue;
+            }
+
             Notify(a, b, enter: false);
             Notify(b, a, enter: false);
         }
@@ -71,7 +101,14 @@ public sealed class TriggerSystem : IFrameSystem
 
     private static Collider? Find(int id)
     {
-        foreach (Collider c in Snapshot) if (c.id == id) return c;
+        foreach (Collider c in Snapshot)
+        {
+            if (c.id == id)
+            {
+                return c;
+            }
+        }
+
         return null;
     }
 
@@ -86,11 +123,21 @@ public sealed class TriggerSystem : IFrameSystem
         List<Component> comps = self.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ITriggerListener listener || !comps[i].isActiveAndEnabled) continue;
+            if (comps[i] is not ITriggerListener listener || !comps[i].isActiveAndEnabled)
+            {
+                continue;
+            }
+
             try
             {
-                if (enter) listener.OnTriggerEnter(other);
-                else listener.OnTriggerExit(other);
+                if (enter)
+                {
+                    listener.OnTriggerEnter(other);
+                }
+                else
+                {
+                    listener.OnTriggerExit(other);
+                }
             }
             catch (Exception e) when (!EngineRuntime.rethrowComponentExceptions)
             {

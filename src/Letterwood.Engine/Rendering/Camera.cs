@@ -30,7 +30,14 @@ public sealed class Camera : Component
     {
         get
         {
-            for (int i = 0; i < Live.Count; i++) if (Live[i].CompareTag("MainCamera")) return Live[i];
+            for (int i = 0; i < Live.Count; i++)
+            {
+                if (Live[i].CompareTag("MainCamera"))
+                {
+                    return Live[i];
+                }
+            }
+
             return Live.Count > 0 ? Live[0] : null;
         }
     }

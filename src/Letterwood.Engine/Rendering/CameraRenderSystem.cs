@@ -23,13 +23,21 @@ public sealed class CameraRenderSystem : IFrameSystem
     public void Step(EngineRuntime runtime)
     {
         IRenderer3D? device = runtime.backend.renderer3D;
-        if (device is null) return;
+        if (device is null)
+        {
+            return;
+        }
+
         device.BeginFrame();
         List<Camera> cameras = Camera.allCameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
-            if (cam.destroyed || !cam.isActiveAndEnabled) continue;
+            if (cam.destroyed || !cam.isActiveAndEnabled)
+            {
+                continue;
+            }
+
             Render(device, cam);
         }
     }
@@ -40,7 +48,10 @@ public sealed class CameraRenderSystem : IFrameSystem
         List<Component> comps = cam.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is IImageEffect fx && comps[i].isActiveAndEnabled && fx.imageEffectActive) _effects.Add(fx);
+            if (comps[i] is IImageEffect fx && comps[i].isActiveAndEnabled && fx.imageEffectActive)
+            {
+                _effects.Add(fx);
+            }
         }
 
         Matrix4x4 view = cam.worldToCameraMatrix;
@@ -61,7 +72,10 @@ public sealed class CameraRenderSystem : IFrameSystem
             RenderTexture? dest = last ? final : RenderTexture.GetTemporary(w, h, 0, RenderTextureFormat.DefaultHDR);
             _effects[i].OnRenderImage(source, dest);
             RenderTexture.ReleaseTemporary(source);
-            if (dest is not null && !last) source = dest;
+            if (dest is not null && !last)
+            {
+                source = dest;
+            }
         }
 
         _effects.Clear();
@@ -74,7 +88,11 @@ public sealed class CameraRenderSystem : IFrameSystem
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.destroyed || r.mesh is null || r.material is null) continue;
+            if (r.destroyed || r.mesh is null || r.material is null)
+            {
+                continue;
+            }
+
             device.DrawMesh(r.mesh, r.transform.localToWorldMatrix, r.material);
         }
 

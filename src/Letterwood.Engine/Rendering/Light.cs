@@ -24,7 +24,10 @@ public sealed class Light : Component
         {
             for (int i = 0; i < Live.Count; i++)
             {
-                if (Live[i].type == LightType.Directional && !Live[i].destroyed) return Live[i];
+                if (Live[i].type == LightType.Directional && !Live[i].destroyed)
+                {
+                    return Live[i];
+                }
             }
 
             return null;

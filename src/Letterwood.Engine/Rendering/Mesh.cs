@@ -55,7 +55,11 @@ public sealed class Mesh
 
     private static (Vector3, Vector3) BoundsOf(Vector3[] v)
     {
-        if (v.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        if (v.Length == 0)
+        {
+            return (Vector3.Zero, Vector3.Zero);
+        }
+
         Vector3 min = v[0], max = v[0];
         for (int i = 1; i < v.Length; i++)
         {

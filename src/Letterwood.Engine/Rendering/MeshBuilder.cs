@@ -24,7 +24,11 @@ public sealed class MeshBuilder
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
-        if (len < 1e-9f) return;
+        if (len < 1e-9f)
+        {
+            return;
+        }
+
         n /= len;
         Vector3 mid = (a + b + c) / 3f;
         bool flip = facing switch
@@ -57,7 +61,11 @@ public sealed class MeshBuilder
     {
         Vector3 centre = P(m, 0, 0, 0);
         Span<Vector3> k = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++) k[i] = P(m, (i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            k[i] = P(m, (i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+        }
+
         ReadOnlySpan<int> faces = stackalloc int[] { 0, 1, 3, 2, 4, 5, 7, 6, 0, 1, 5, 4, 2, 3, 7, 6, 0, 2, 6, 4, 1, 3, 7, 5 };
         for (int f = 0; f < 6; f++)
         {
@@ -116,9 +124,19 @@ public sealed class MeshBuilder
             {
                 Vector3 a = grid[(r * segments) + s], b = grid[(r * segments) + ((s + 1) % segments)];
                 Vector3 c = grid[((r + 1) * segments) + s], d = grid[((r + 1) * segments) + ((s + 1) % segments)];
-                if (r > 0) Tri(a, b, d, color, Facing.Outward, centre);
-                if (r < rings - 1) Tri(a, d, c, color, Facing.Outward, centre);
-                else Tri(a, b, c, color, Facing.Outward, centre);
+                if (r > 0)
+                {
+                    Tri(a, b, d, color, Facing.Outward, centre);
+                }
+
+                if (r < rings - 1)
+                {
+                    Tri(a, d, c, color, Facing.Outward, centre);
+                }
+                else
+                {
+                    Tri(a, b, c, color, Facing.Outward, centre);
+                }
             }
         }
     }
@@ -148,8 +166,13 @@ public sealed class MeshBuilder
         cells = Math.Clamp(cells, 1, 120);
         var h = new float[(cells + 1) * (cells + 1)];
         for (int j = 0; j <= cells; j++)
+        {
             for (int i = 0; i <= cells; i++)
+            {
                 h[(j * (cells + 1)) + i] = height((i / (float)cells) - 0.5f, (j / (float)cells) - 0.5f);
+            }
+        }
+
         for (int j = 0; j < cells; j++)
         {
             for (int i = 0; i < cells; i++)
@@ -186,9 +209,19 @@ public sealed class MeshBuilder
                 Vector3 v01 = P(m, 0.5f * MathF.Sin(p0) * MathF.Cos(a1), 0.5f * MathF.Cos(p0), 0.5f * MathF.Sin(p0) * MathF.Sin(a1));
                 Vector3 v10 = P(m, 0.5f * MathF.Sin(p1) * MathF.Cos(a0), 0.5f * MathF.Cos(p1), 0.5f * MathF.Sin(p1) * MathF.Sin(a0));
                 Vector3 v11 = P(m, 0.5f * MathF.Sin(p1) * MathF.Cos(a1), 0.5f * MathF.Cos(p1), 0.5f * MathF.Sin(p1) * MathF.Sin(a1));
-                if (r > 0) Shaded(v00, v01, v11, c0, c0, c1, centre);
-                if (r < rings - 1) Shaded(v00, v11, v10, c0, c1, c1, centre);
-                else Shaded(v00, v01, v10, c0, c0, c1, centre);
+                if (r > 0)
+                {
+                    Shaded(v00, v01, v11, c0, c0, c1, centre);
+                }
+
+                if (r < rings - 1)
+                {
+                    Shaded(v00, v11, v10, c0, c1, c1, centre);
+                }
+                else
+                {
+                    Shaded(v00, v01, v10, c0, c0, c1, centre);
+                }
             }
         }
     }
@@ -197,7 +230,11 @@ public sealed class MeshBuilder
     private static Color SkyAt(float phi, Color zenith, Color horizon, Color below)
     {
         float elevation = (MathF.PI / 2f) - phi;
-        if (elevation < 0f) return Color.Lerp(horizon, below, Math.Min(1f, -elevation * 4f));
+        if (elevation < 0f)
+        {
+            return Color.Lerp(horizon, below, Math.Min(1f, -elevation * 4f));
+        }
+
         return Color.Lerp(horizon, zenith, MathF.Pow(elevation / (MathF.PI / 2f), 0.55f));
     }
 
@@ -206,7 +243,11 @@ public sealed class MeshBuilder
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
-        if (len < 1e-9f) return;
+        if (len < 1e-9f)
+        {
+            return;
+        }
+
         n /= len;
         if (Vector3.Dot(n, ((a + b + c) / 3f) - centre) > 0)
         {
@@ -235,7 +276,11 @@ public sealed class MeshBuilder
         {
             int count = Math.Min(_v.Count - start, MaxVertices / 3 * 3);
             var idx = new ushort[count];
-            for (int i = 0; i < count; i++) idx[i] = (ushort)i;
+            for (int i = 0; i < count; i++)
+            {
+                idx[i] = (ushort)i;
+            }
+
             meshes.Add(new Mesh(
                 part == 0 ? name : name + "_" + part,
                 _v.GetRange(start, count).ToArray(),

@@ -8,14 +8,21 @@ public static class Orientation
     /// <summary>The rotation that turns +Z to <paramref name="forward"/> with +Y as near <paramref name="up"/> as it can be.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
-        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        if (forward.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
         Vector3 f = Vector3.Normalize(forward);
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-9f)
         {
             // Looking straight up or down: any right will do.
             r = Vector3.Cross(Vector3.UnitX, f);
-            if (r.LengthSquared() < 1e-9f) r = Vector3.Cross(Vector3.UnitZ, f);
+            if (r.LengthSquared() < 1e-9f)
+            {
+                r = Vector3.Cross(Vector3.UnitZ, f);
+            }
         }
 
         r = Vector3.Normalize(r);

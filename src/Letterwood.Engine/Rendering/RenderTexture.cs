@@ -12,7 +12,11 @@ public sealed class RenderTexture
 
     public RenderTexture(int width, int height, int depth = 0, RenderTextureFormat format = RenderTextureFormat.Default, string? name = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a render image needs a positive size: " + width + "x" + height);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "a render image needs a positive size: " + width + "x" + height);
+        }
+
         this.width = width;
         this.height = height;
         this.depth = depth;
@@ -45,7 +49,14 @@ public sealed class RenderTexture
         get
         {
             int n = 0;
-            for (int i = 0; i < Pool.Count; i++) if (Pool[i].inUse) n++;
+            for (int i = 0; i < Pool.Count; i++)
+            {
+                if (Pool[i].inUse)
+                {
+                    n++;
+                }
+            }
+
             return n;
         }
     }
@@ -71,7 +82,11 @@ public sealed class RenderTexture
 
     public static void ReleaseTemporary(RenderTexture? texture)
     {
-        if (texture is null) return;
+        if (texture is null)
+        {
+            return;
+        }
+
         if (!texture.isTemporary)
         {
             Log.Warning("ReleaseTemporary on an image that is not from the pool: " + texture.name);
@@ -84,7 +99,11 @@ public sealed class RenderTexture
     /// <summary>Frees the pool's images on the device and forgets them (a runtime ends).</summary>
     internal static void ClearPool(IRenderer3D? device)
     {
-        foreach (RenderTexture t in Pool) device?.Release(t);
+        foreach (RenderTexture t in Pool)
+        {
+            device?.Release(t);
+        }
+
         Pool.Clear();
     }
 

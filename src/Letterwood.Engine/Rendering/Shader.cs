@@ -21,10 +21,17 @@ public sealed partial class Shader
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(passes);
-        if (passes.Count == 0) throw new ArgumentException("a program needs at least one pass: " + name);
+        if (passes.Count == 0)
+        {
+            throw new ArgumentException("a program needs at least one pass: " + name);
+        }
+
         for (int i = 0; i < passes.Count; i++)
         {
-            if (passes[i].index != i) throw new ArgumentException("program " + name + " numbers its passes out of order");
+            if (passes[i].index != i)
+            {
+                throw new ArgumentException("program " + name + " numbers its passes out of order");
+            }
         }
 
         this.name = name;
@@ -43,9 +50,17 @@ public sealed partial class Shader
     {
         lock (Gate)
         {
-            if (Known.TryGetValue(shaderName, out Shader? known)) return known;
+            if (Known.TryGetValue(shaderName, out Shader? known))
+            {
+                return known;
+            }
+
             Shader? found = LoadFromAssets(shaderName);
-            if (found is not null && !Compile(found)) found = null;
+            if (found is not null && !Compile(found))
+            {
+                found = null;
+            }
+
             Known[shaderName] = found;
             return found;
         }
@@ -66,7 +81,10 @@ public sealed partial class Shader
     /// <summary>Forgets every program (a new runtime compiles them again for its own device).</summary>
     public static void ClearCache()
     {
-        lock (Gate) Known.Clear();
+        lock (Gate)
+        {
+            Known.Clear();
+        }
     }
 
     private static bool Compile(Shader shader)
@@ -78,16 +96,28 @@ public sealed partial class Shader
             return false;
         }
 
-        if (r.Compile(shader, out string? error)) return true;
+        if (r.Compile(shader, out string? error))
+        {
+            return true;
+        }
+
         Log.Error("Program '" + shader.name + "' does not compile: " + error);
         return false;
     }
 
     private static Shader? LoadFromAssets(string shaderName)
     {
-        if (Assets.Root is null) return null;
+        if (Assets.Root is null)
+        {
+            return null;
+        }
+
         string folder = Assets.Path(Folder);
-        if (!Directory.Exists(folder)) return null;
+        if (!Directory.Exists(folder))
+        {
+            return null;
+        }
+
         foreach (string file in Directory.EnumerateFiles(folder, "*.glsl"))
         {
             string text;
@@ -101,7 +131,11 @@ public sealed partial class Shader
                 continue;
             }
 
-            if (NameOf(text) != shaderName) continue;
+            if (NameOf(text) != shaderName)
+            {
+                continue;
+            }
+
             try
             {
                 return Parse(text);
@@ -156,22 +190,41 @@ public sealed partial class Shader
 
             if (current is null)
             {
-                if (trimmed.StartsWith("#common", StringComparison.Ordinal)) header = string.Empty;
-                else if (header is not null) header += line + "\n";
+                if (trimmed.StartsWith("#common", StringComparison.Ordinal))
+                {
+                    header = string.Empty;
+                }
+                else if (header is not null)
+                {
+                    header += line + "\n";
+                }
+
                 continue;
             }
 
             current.Append(line).Append('\n');
         }
 
-        if (vertex.Length == 0) throw new FormatException("no #vertex section");
-        if (fragments.Count == 0) throw new FormatException("no #pass section");
+        if (vertex.Length == 0)
+        {
+            throw new FormatException("no #vertex section");
+        }
+
+        if (fragments.Count == 0)
+        {
+            throw new FormatException("no #pass section");
+        }
+
         fragments.Sort(static (a, b) => a.index.CompareTo(b.index));
         var passes = new List<ShaderPass>(fragments.Count);
         string common = header ?? string.Empty;
         foreach (var (index, label, body) in fragments)
         {
-            if (index != passes.Count) throw new FormatException("passes must be numbered 0, 1, 2 … without gaps");
+            if (index != passes.Count)
+            {
+                throw new FormatException("passes must be numbered 0, 1, 2 … without gaps");
+            }
+
             passes.Add(new ShaderPass(index, label, "#version 330\n" + common + vertex, "#version 330\n" + common + body));
         }
 

@@ -51,7 +51,11 @@ public sealed class AnimatedWebPDecoder : IVideoDecoder
 
     public double FrameDuration(int index)
     {
-        if (_frames.Length == 0) return 1.0;
+        if (_frames.Length == 0)
+        {
+            return 1.0;
+        }
+
         int ms = _frames[Math.Clamp(index, 0, _frames.Length - 1)].Duration;
         // Zero-length frames would spin the player; such files mean "as fast as sensible".
         return Math.Max(ms, 10) / 1000.0;
@@ -71,11 +75,18 @@ public sealed class AnimatedWebPDecoder : IVideoDecoder
         {
             for (int i = required; i < index; i++)
             {
-                if (!DecodeInto(i, out error)) return false;
+                if (!DecodeInto(i, out error))
+                {
+                    return false;
+                }
             }
         }
 
-        if (!DecodeInto(index, out error)) return false;
+        if (!DecodeInto(index, out error))
+        {
+            return false;
+        }
+
         _canvas.AsSpan().CopyTo(rgba);
         return true;
     }

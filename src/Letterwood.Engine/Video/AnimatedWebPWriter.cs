@@ -15,7 +15,11 @@ public sealed class AnimatedWebPWriter
 
     public AnimatedWebPWriter(int width, int height, int quality = 70)
     {
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) throw new ArgumentOutOfRangeException(nameof(width));
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width));
+        }
+
         this.width = width;
         this.height = height;
         this.quality = Math.Clamp(quality, 0, 100);
@@ -29,7 +33,11 @@ public sealed class AnimatedWebPWriter
     /// <summary>Adds a frame of RGBA8 pixels (width × height × 4 bytes) shown for <paramref name="durationMs"/>.</summary>
     public unsafe void AddFrame(ReadOnlySpan<byte> rgba, int durationMs)
     {
-        if (rgba.Length < width * height * 4) throw new ArgumentException("a frame needs width × height × 4 bytes");
+        if (rgba.Length < width * height * 4)
+        {
+            throw new ArgumentException("a frame needs width × height × 4 bytes");
+        }
+
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         byte[] still;
         fixed (byte* p = rgba)
@@ -46,7 +54,11 @@ public sealed class AnimatedWebPWriter
     // A still WebP is RIFF 'WEBP' and then its image chunks (VP8 or VP8L, maybe VP8X and ALPH first).
     private static byte[] FrameChunks(byte[] still)
     {
-        if (still.Length < 20 || still[8] != 'W' || still[11] != 'P') throw new InvalidOperationException("the encoder did not write WebP");
+        if (still.Length < 20 || still[8] != 'W' || still[11] != 'P')
+        {
+            throw new InvalidOperationException("the encoder did not write WebP");
+        }
+
         using var ms = new MemoryStream();
         int at = 12;
         while (at + 8 <= still.Length)
@@ -54,8 +66,16 @@ public sealed class AnimatedWebPWriter
             string id = System.Text.Encoding.ASCII.GetString(still, at, 4);
             int size = (int)BinaryPrimitives.ReadUInt32LittleEndian(still.AsSpan(at + 4));
             int whole = 8 + size + (size & 1);
-            if (at + 8 + size > still.Length) throw new InvalidOperationException("the encoder wrote a cut chunk");
-            if (id is "VP8 " or "VP8L" or "ALPH") ms.Write(still, at, Math.Min(whole, still.Length - at));
+            if (at + 8 + size > still.Length)
+            {
+                throw new InvalidOperationException("the encoder wrote a cut chunk");
+            }
+
+            if (id is "VP8 " or "VP8L" or "ALPH")
+            {
+                ms.Write(still, at, Math.Min(whole, still.Length - at));
+            }
+
             at += whole;
         }
 
@@ -64,7 +84,11 @@ public sealed class AnimatedWebPWriter
 
     public byte[] ToArray()
     {
-        if (_frames.Count == 0) throw new InvalidOperationException("an animation needs at least one frame");
+        if (_frames.Count == 0)
+        {
+            throw new InvalidOperationException("an animation needs at least one frame");
+        }
+
         using var ms = new MemoryStream();
         var b = new byte[4];
         void U32(uint v)
@@ -110,7 +134,10 @@ public sealed class AnimatedWebPWriter
             // No blending with the frame before; nothing to dispose of, as each frame covers the canvas.
             ms.WriteByte(0x02);
             ms.Write(chunks);
-            if ((chunks.Length & 1) != 0) ms.WriteByte(0);
+            if ((chunks.Length & 1) != 0)
+            {
+                ms.WriteByte(0);
+            }
         }
 
         byte[] file = ms.ToArray();

@@ -10,7 +10,7 @@ namespace Letterwood.Engine;
 /// the main thread never waits for the decoder. A file that cannot be decoded stops the player
 /// and raises <see cref="errorReceived"/> with the reason.
 /// </summary>
-public sealed class VideoPlayer : Component
+public sealed class VideoPlayer : Component, IDisposable
 {
     public const int BufferedFrames = 3;
 
@@ -114,7 +114,11 @@ public sealed class VideoPlayer : Component
             _width = decoder.width;
             _height = decoder.height;
             var slots = new byte[BufferedFrames + 1][];
-            for (int i = 0; i < slots.Length; i++) slots[i] = new byte[decoder.width * decoder.height * 4];
+            for (int i = 0; i < slots.Length; i++)
+            {
+                slots[i] = new byte[decoder.width * decoder.height * 4];
+            }
+
             Volatile.Write(ref _slots, slots);
             int frame = 0, slot = 0;
             while (!token.IsCancellationRequested)
@@ -134,7 +138,11 @@ public sealed class VideoPlayer : Component
                 frame++;
                 if (frame >= decoder.frameCount)
                 {
-                    if (!loop) return;
+                    if (!loop)
+                    {
+                        return;
+                    }
+
                     frame = 0;
                 }
             }
@@ -157,7 +165,11 @@ public sealed class VideoPlayer : Component
 
     protected override void Update()
     {
-        if (!isPlaying) return;
+        if (!isPlaying)
+        {
+            return;
+        }
+
         if (_errors.TryDequeue(out string? error))
         {
             Log.Error("Video " + sourceName + " cannot be played: " + error);
@@ -167,11 +179,23 @@ public sealed class VideoPlayer : Component
         }
 
         _clock += Time.unscaledDeltaTime;
-        if (_clock < _nextAt) return;
+        if (_clock < _nextAt)
+        {
+            return;
+        }
+
         if (!_ready.TryDequeue(out (int slot, int frame, double duration) next))
         {
-            if (framesShown > 0) framesLate++;
-            if (_worker is { IsAlive: false } && _ready.IsEmpty) isPlaying = false;
+            if (framesShown > 0)
+            {
+                framesLate++;
+            }
+
+            if (_worker is { IsAlive: false } && _ready.IsEmpty)
+            {
+                isPlaying = false;
+            }
+
             return;
         }
 
@@ -183,7 +207,11 @@ public sealed class VideoPlayer : Component
     private void Show(int slot)
     {
         byte[][]? slots = Volatile.Read(ref _slots);
-        if (slots is null) return;
+        if (slots is null)
+        {
+            return;
+        }
+
         byte[] pixels = slots[slot];
         if (texture is null || texture.width != _width || texture.height != _height)
         {
@@ -202,9 +230,16 @@ public sealed class VideoPlayer : Component
         }
 
         framesShown++;
-        if (_shownSlot >= 0) _free?.Release();
+        if (_shownSlot >= 0)
+        {
+            _free?.Release();
+        }
+
         _shownSlot = slot;
     }
+
+    /// <summary>Stops the worker and frees its buffers (as disabling or destroying the player does).</summary>
+    public void Dispose() => Stop();
 
     protected override void OnDisable() => Stop();
 

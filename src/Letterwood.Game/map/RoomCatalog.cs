@@ -37,7 +37,11 @@ public static class RoomCatalog
     /// <summary>How to read a chapter's room files, or null when they are not on this machine.</summary>
     public static Func<string, byte[]?>? Source(int chapter)
     {
-        if (RoomName(chapter) is null) return null;
+        if (RoomName(chapter) is null)
+        {
+            return null;
+        }
+
         if (chapter == 0)
         {
             return Assets.Root is null ? null : FolderReader(Assets.Path(BUILT_IN_FOLDER + "/" + PackName(0)));
@@ -57,7 +61,11 @@ public static class RoomCatalog
     public static VideoClip? Video(int chapter)
     {
         string? room = RoomName(chapter);
-        if (room is null) return null;
+        if (room is null)
+        {
+            return null;
+        }
+
         string file = room + VIDEO_SUFFIX;
         return new VideoClip(file, () => Source(chapter)?.Invoke(file));
     }
@@ -122,7 +130,11 @@ public static class RoomCatalog
     private static Func<string, byte[]?>? LocalPackFolder(string pack)
     {
         string? packs = _localPacks ??= FindLocalPacks();
-        if (packs.Length == 0) return null;
+        if (packs.Length == 0)
+        {
+            return null;
+        }
+
         string folder = Path.Combine(packs, pack);
         return Directory.Exists(folder) ? FolderReader(folder) : null;
     }
@@ -137,7 +149,10 @@ public static class RoomCatalog
             for (DirectoryInfo? d = start is null ? null : new DirectoryInfo(start); d is not null; d = d.Parent)
             {
                 string candidate = Path.Combine(d.FullName, "content", "packs");
-                if (Directory.Exists(candidate)) return candidate;
+                if (Directory.Exists(candidate))
+                {
+                    return candidate;
+                }
             }
         }
 

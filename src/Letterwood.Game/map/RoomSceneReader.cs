@@ -45,7 +45,11 @@ public static class RoomSceneReader
 
         if (!result.ok)
         {
-            foreach (GameObject go in roots) EngineObject.DestroyImmediate(go);
+            foreach (GameObject go in roots)
+            {
+                EngineObject.DestroyImmediate(go);
+            }
+
             Log.Error("Room " + sceneName + " could not be built: " + result.error);
         }
 
@@ -58,9 +62,16 @@ public static class RoomSceneReader
         using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
         JsonElement r = doc.RootElement;
         int format = r.GetProperty("format").GetInt32();
-        if (format != FORMAT) return RoomBuildResult.Failed("format " + format + " is not one this game reads");
+        if (format != FORMAT)
+        {
+            return RoomBuildResult.Failed("format " + format + " is not one this game reads");
+        }
+
         Shader? lit = Shader.Find(LIT_SHADER);
-        if (lit is null) return RoomBuildResult.Failed("the program " + LIT_SHADER + " is not available");
+        if (lit is null)
+        {
+            return RoomBuildResult.Failed("the program " + LIT_SHADER + " is not available");
+        }
 
         // Lighting shared by everything the camera draws.
         RenderSettings.ambientLight = ColorOf(r.GetProperty("ambient"));
@@ -102,11 +113,19 @@ public static class RoomSceneReader
         }
 
         var solids = new MeshBuilder();
-        if (r.TryGetProperty("terrain", out JsonElement terrain)) AddTerrain(solids, terrain);
+        if (r.TryGetProperty("terrain", out JsonElement terrain))
+        {
+            AddTerrain(solids, terrain);
+        }
+
         var glowing = new SortedDictionary<float, MeshBuilder>();
         if (r.TryGetProperty("parts", out JsonElement parts))
         {
-            if (parts.GetArrayLength() > MAX_PARTS) return RoomBuildResult.Failed("more than " + MAX_PARTS + " parts");
+            if (parts.GetArrayLength() > MAX_PARTS)
+            {
+                return RoomBuildResult.Failed("more than " + MAX_PARTS + " parts");
+            }
+
             foreach (JsonElement p in parts.EnumerateArray())
             {
                 float glow = p.TryGetProperty("glow", out JsonElement pg) ? Math.Clamp(pg.GetSingle(), 0f, 20f) : 0f;
@@ -129,7 +148,11 @@ public static class RoomSceneReader
 
         // Viewpoints: each a spawn and an end, looking where the file says.
         JsonElement views = r.GetProperty("viewpoints");
-        if (views.GetArrayLength() == 0) return RoomBuildResult.Failed("no viewpoints");
+        if (views.GetArrayLength() == 0)
+        {
+            return RoomBuildResult.Failed("no viewpoints");
+        }
+
         var viewRoot = new GameObject("Viewpoints");
         roots.Add(viewRoot);
         var spawns = new List<Transform>();
@@ -171,14 +194,25 @@ public static class RoomSceneReader
         glide.cameraEndPoints = ends.ToArray();
         glide.m_WithRotate = true;
         glide.m_Fader = fader();
-        if (camJson.TryGetProperty("glide", out JsonElement glideSeconds)) glide.timeSwitchPlace = Math.Clamp(glideSeconds.GetSingle(), 1f, 120f);
+        if (camJson.TryGetProperty("glide", out JsonElement glideSeconds))
+        {
+            glide.timeSwitchPlace = Math.Clamp(glideSeconds.GetSingle(), 1f, 120f);
+        }
+
         glide.timeSwitchRotate = glide.timeSwitchPlace * 0.75f;
         camObject.AddComponent<MatchEditorCamera>();
         PostProcess effect = camObject.AddComponent<PostProcess>();
         effect.sunLight = sun;
         // For side-by-side pictures of a room with and without its effect.
-        if (Environment.GetEnvironmentVariable(EFFECT_SWITCH) == "off") effect.enabled = false;
-        if (camJson.TryGetProperty("bloomThreshold", out JsonElement bt)) effect.BloomThreshold = bt.GetSingle();
+        if (Environment.GetEnvironmentVariable(EFFECT_SWITCH) == "off")
+        {
+            effect.enabled = false;
+        }
+
+        if (camJson.TryGetProperty("bloomThreshold", out JsonElement bt))
+        {
+            effect.BloomThreshold = bt.GetSingle();
+        }
 
         // The camera rig is what walks into a key's volume.
         var player = new GameObject(PLAYER_TAG, parent: camObject.transform) { tag = PLAYER_TAG };
@@ -199,20 +233,36 @@ public static class RoomSceneReader
     {
         float size = t.GetProperty("size").GetSingle();
         int cells = t.GetProperty("cells").GetInt32();
-        if (cells < 1 || cells > 120) throw new FormatException("terrain cells must be 1 to 120");
+        if (cells < 1 || cells > 120)
+        {
+            throw new FormatException("terrain cells must be 1 to 120");
+        }
+
         JsonElement hs = t.GetProperty("heights");
         int side = cells + 1;
-        if (hs.GetArrayLength() != side * side) throw new FormatException("terrain needs " + (side * side) + " heights");
+        if (hs.GetArrayLength() != side * side)
+        {
+            throw new FormatException("terrain needs " + (side * side) + " heights");
+        }
+
         var heights = new float[side * side];
         int i = 0;
-        foreach (JsonElement h in hs.EnumerateArray()) heights[i++] = h.GetSingle();
+        foreach (JsonElement h in hs.EnumerateArray())
+        {
+            heights[i++] = h.GetSingle();
+        }
+
         var bands = new List<(float h, Color c)>();
         foreach (JsonElement band in t.GetProperty("bands").EnumerateArray())
         {
             bands.Add((band[0].GetSingle(), ColorOf(band[1])));
         }
 
-        if (bands.Count == 0) throw new FormatException("terrain needs colour bands");
+        if (bands.Count == 0)
+        {
+            throw new FormatException("terrain needs colour bands");
+        }
+
         b.AddTerrain(
             Matrix4x4.CreateScale(size, 1f, size),
             cells,
@@ -220,7 +270,13 @@ public static class RoomSceneReader
             centre =>
             {
                 Color c = bands[0].c;
-                foreach ((float h, Color bc) in bands) if (centre.Y >= h) c = bc;
+                foreach ((float h, Color bc) in bands)
+                {
+                    if (centre.Y >= h)
+                    {
+                        c = bc;
+                    }
+                }
                 // A little face-to-face variation keeps low-poly ground from looking painted.
                 float jitter = 0.94f + (0.12f * Hash(centre.X, centre.Z));
                 return new Color(c.r * jitter, c.g * jitter, c.b * jitter, 1f);
@@ -269,7 +325,11 @@ public static class RoomSceneReader
 
     private static void AddMeshes(Transform parent, string name, MeshBuilder builder, Shader lit, float emission)
     {
-        if (builder.vertexCount == 0) return;
+        if (builder.vertexCount == 0)
+        {
+            return;
+        }
+
         foreach (Mesh mesh in builder.Build(name))
         {
             var go = new GameObject(mesh.name, parent: parent);
@@ -283,9 +343,17 @@ public static class RoomSceneReader
 
     private static Vector3 Vec3(JsonElement e)
     {
-        if (e.GetArrayLength() != 3) throw new FormatException("a point needs three numbers");
+        if (e.GetArrayLength() != 3)
+        {
+            throw new FormatException("a point needs three numbers");
+        }
+
         var v = new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z) || v.Length() > 10000f) throw new FormatException("a point is out of range");
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z) || v.Length() > 10000f)
+        {
+            throw new FormatException("a point is out of range");
+        }
+
         return v;
     }
 

@@ -34,8 +34,8 @@ public class TriggerTests : EngineTest
             rt.Tick();
         }
 
-        Assert.Equal(new[] { "enter Player", "exit Player" }, atKey.heard);
-        Assert.Equal(new[] { "enter Untagged", "exit Untagged" }, atPlayer.heard);
+        Assert.Equal("enter Player|exit Player", string.Join("|", atKey.heard));
+        Assert.Equal("enter Untagged|exit Untagged", string.Join("|", atPlayer.heard));
     }
 
     [Theory]
@@ -68,6 +68,6 @@ public class TriggerTests : EngineTest
         rt.Tick();
         s.enabled = true;
         rt.Tick();
-        Assert.Equal(new[] { "enter Player", "enter Player" }, heard.heard);
+        Assert.Equal("enter Player|enter Player", string.Join("|", heard.heard));
     }
 }

@@ -4,7 +4,7 @@ namespace Letterwood.Engine.Tests;
 
 public class CameraMathTests : EngineTest
 {
-    private Camera MakeCamera(Vector3 at, Vector3 lookAt)
+    private static Camera MakeCamera(Vector3 at, Vector3 lookAt)
     {
         var go = new GameObject("Cam");
         go.transform.position = at;

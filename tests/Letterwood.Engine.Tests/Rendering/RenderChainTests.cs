@@ -30,7 +30,7 @@ public class RenderChainTests : EngineTest
         }
     }
 
-    private Camera Scene(int meshes)
+    private static Camera Scene(int meshes)
     {
         var cam = new GameObject("Cam").AddComponent<Camera>();
         var b = new MeshBuilder();
@@ -66,7 +66,7 @@ public class RenderChainTests : EngineTest
         CopyThrough fx = cam.gameObject.AddComponent<CopyThrough>();
         rt.Tick();
 
-        Assert.Equal(new[] { "Camera", "Copy", "Copy" }, _passes.Select(p => p.kind));
+        Assert.Equal("Camera Copy Copy", string.Join(" ", _passes.Select(p => p.kind)));
         RenderPassRecord drawn = _passes[0];
         Assert.Equal((Screen.width, Screen.height), (drawn.destinationWidth, drawn.destinationHeight));
         (string source, string? destination) = Assert.Single(fx.calls);

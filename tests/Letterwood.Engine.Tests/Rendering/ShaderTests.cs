@@ -9,7 +9,7 @@ public class ShaderTests : EngineTest
     {
         Shader s = Shader.Parse(TwoPasses);
         Assert.Equal("Test/Two", s.name);
-        Assert.Equal(new[] { "first", "second" }, s.passes.Select(p => p.label));
+        Assert.Equal("first second", string.Join(" ", s.passes.Select(p => p.label)));
         Assert.All(s.passes, p =>
         {
             Assert.StartsWith("#version 330\n", p.vertexSource, StringComparison.Ordinal);

@@ -52,7 +52,11 @@ public sealed class HeadlessRenderer3D : IRenderer3D
     // What a compiler would refuse first: no entry point, unbalanced braces or brackets.
     private static string? Check(string source)
     {
-        if (!source.Contains("void main(", StringComparison.Ordinal)) return "no main function";
+        if (!source.Contains("void main(", StringComparison.Ordinal))
+        {
+            return "no main function";
+        }
+
         int braces = 0, parens = 0;
         foreach (char c in source)
         {
@@ -64,7 +68,10 @@ public sealed class HeadlessRenderer3D : IRenderer3D
                 case ')': parens--; break;
             }
 
-            if (braces < 0 || parens < 0) return "unbalanced brackets";
+            if (braces < 0 || parens < 0)
+            {
+                return "unbalanced brackets";
+            }
         }
 
         return braces != 0 || parens != 0 ? "unbalanced brackets" : null;
@@ -102,7 +109,11 @@ public sealed class HeadlessRenderer3D : IRenderer3D
     public void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
     {
         passCount++;
-        if (recording is null) return;
+        if (recording is null)
+        {
+            return;
+        }
+
         int w = destination?.width ?? Screen.width, h = destination?.height ?? Screen.height;
         var copy = material is null ? new Dictionary<string, MaterialProperty>() : new Dictionary<string, MaterialProperty>(material.properties);
         recording.Add(new RenderPassRecord(material is null ? "Copy" : "Blit", material?.shader.name ?? "copy", pass, source.name, source.width, source.height, destination?.name, w, h, copy));

@@ -10,7 +10,11 @@ internal sealed class RaylibProgram(uint[] ids)
     public int Location(int pass, string uniform)
     {
         Dictionary<string, int> map = _locations[pass];
-        if (map.TryGetValue(uniform, out int loc)) return loc;
+        if (map.TryGetValue(uniform, out int loc))
+        {
+            return loc;
+        }
+
         loc = Raylib_cs.Raylib.GetShaderLocation(new Raylib_cs.Shader { Id = ids[pass] }, uniform);
         map[uniform] = loc;
         return loc;
@@ -19,7 +23,11 @@ internal sealed class RaylibProgram(uint[] ids)
     private static Dictionary<string, int>[] CreateMaps(int n)
     {
         var maps = new Dictionary<string, int>[n];
-        for (int i = 0; i < n; i++) maps[i] = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < n; i++)
+        {
+            maps[i] = new Dictionary<string, int>(StringComparer.Ordinal);
+        }
+
         return maps;
     }
 }

@@ -54,7 +54,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
             uint id = LoadProgram(p.vertexSource, p.fragmentSource);
             if (id == 0)
             {
-                for (int j = 0; j < i; j++) Rlgl.UnloadShaderProgram(ids[j]);
+                for (int j = 0; j < i; j++)
+                {
+                    Rlgl.UnloadShaderProgram(ids[j]);
+                }
+
                 error = "pass " + i + " (" + p.label + ") did not compile or link; the driver's message is above";
                 return false;
             }
@@ -115,9 +119,17 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     public unsafe void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material)
     {
-        if (material.shader.backendHandle is not RaylibProgram program) return;
+        if (material.shader.backendHandle is not RaylibProgram program)
+        {
+            return;
+        }
+
         RaylibMeshHandle? m = Upload(mesh);
-        if (m is null) return;
+        if (m is null)
+        {
+            return;
+        }
+
         uint id = program.ids[0];
         Rlgl.EnableShader(id);
         SetMatrix(program, 0, "mvp", model * _viewProj);
@@ -148,16 +160,32 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     private unsafe RaylibMeshHandle? Upload(Mesh mesh)
     {
-        if (mesh.backendHandle is RaylibMeshHandle known) return known;
+        if (mesh.backendHandle is RaylibMeshHandle known)
+        {
+            return known;
+        }
+
         int n = mesh.vertices.Length;
-        if (n == 0 || mesh.indices.Length == 0) return null;
+        if (n == 0 || mesh.indices.Length == 0)
+        {
+            return null;
+        }
+
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint pos, nor, col, ebo;
-        fixed (Vector3* p = mesh.vertices) pos = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
+        fixed (Vector3* p = mesh.vertices)
+        {
+            pos = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
+        }
+
         Rlgl.SetVertexAttribute(0, 3, GL_FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
-        fixed (Vector3* p = mesh.normals) nor = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
+        fixed (Vector3* p = mesh.normals)
+        {
+            nor = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
+        }
+
         Rlgl.SetVertexAttribute(2, 3, GL_FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(2);
         var bytes = new byte[n * 4];
@@ -170,10 +198,18 @@ public sealed class RaylibRenderer3D : IRenderer3D
             bytes[(i * 4) + 3] = c.A8;
         }
 
-        fixed (byte* p = bytes) col = Rlgl.LoadVertexBuffer(p, bytes.Length, false);
+        fixed (byte* p = bytes)
+        {
+            col = Rlgl.LoadVertexBuffer(p, bytes.Length, false);
+        }
+
         Rlgl.SetVertexAttribute(3, 4, GL_UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(3);
-        fixed (ushort* p = mesh.indices) ebo = Rlgl.LoadVertexBufferElement(p, mesh.indices.Length * sizeof(ushort), false);
+        fixed (ushort* p = mesh.indices)
+        {
+            ebo = Rlgl.LoadVertexBufferElement(p, mesh.indices.Length * sizeof(ushort), false);
+        }
+
         Rlgl.DisableVertexArray();
         var h = new RaylibMeshHandle(vao, pos, nor, col, ebo, mesh.indices.Length);
         mesh.backendHandle = h;
@@ -187,7 +223,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
     {
         Rlgl.DrawRenderBatchActive();
         RaylibRenderTarget? src = Target(source);
-        if (src is null) return;
+        if (src is null)
+        {
+            return;
+        }
+
         EnsureQuad();
         Bind(destination);
         Rlgl.DisableDepthTest();
@@ -197,7 +237,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
         {
             Rlgl.EnableShader(program.ids[pass]);
             slot = BindTexture(program, pass, "_MainTex", src.color, 0);
-            if (src.depth != 0) slot = BindTexture(program, pass, "_CameraDepthTexture", src.depth, slot);
+            if (src.depth != 0)
+            {
+                slot = BindTexture(program, pass, "_CameraDepthTexture", src.depth, slot);
+            }
+
             SetVec4(program, pass, "_MainTex_TexelSize", new Vector4(1f / src.width, 1f / src.height, src.width, src.height));
             slot = ApplyProperties(program, pass, material, slot);
         }
@@ -223,7 +267,10 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     private unsafe void EnsureQuad()
     {
-        if (_quadVao != 0) return;
+        if (_quadVao != 0)
+        {
+            return;
+        }
         // Two triangles over the whole target: position xy in clip space, uv in 0..1.
         float* q = stackalloc float[] { -1, -1, 0, 0, 1, -1, 1, 0, -1, 1, 0, 1, 1, -1, 1, 0, 1, 1, 1, 1, -1, 1, 0, 1 };
         _quadVao = Rlgl.LoadVertexArray();
@@ -267,7 +314,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     private unsafe RaylibRenderTarget? Target(RenderTexture rt)
     {
-        if (rt.backendHandle is RaylibRenderTarget known) return known;
+        if (rt.backendHandle is RaylibRenderTarget known)
+        {
+            return known;
+        }
+
         PixelFormat format = rt.format == RenderTextureFormat.Default ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR16G16B16A16;
         uint color = Rlgl.LoadTexture(null, rt.width, rt.height, format, 1);
         if (color == 0)
@@ -283,7 +334,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
         uint depth = rt.depth > 0 ? Rlgl.LoadTextureDepth(rt.width, rt.height, false) : 0;
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (depth != 0) Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (depth != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
         if (!Rlgl.FramebufferComplete(fbo))
         {
             Log.Error("Render image is incomplete on this device: " + rt);
@@ -298,10 +353,18 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     public void Release(RenderTexture texture)
     {
-        if (texture.backendHandle is not RaylibRenderTarget t) return;
+        if (texture.backendHandle is not RaylibRenderTarget t)
+        {
+            return;
+        }
+
         Rlgl.UnloadFramebuffer(t.framebuffer);
         Rlgl.UnloadTexture(t.color);
-        if (t.depth != 0) Rlgl.UnloadTexture(t.depth);
+        if (t.depth != 0)
+        {
+            Rlgl.UnloadTexture(t.depth);
+        }
+
         texture.backendHandle = null;
         _targets.Remove(texture);
     }
@@ -314,7 +377,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
         {
             MaterialProperty p = kv.Value;
             int loc = program.Location(pass, kv.Key);
-            if (loc < 0) continue;
+            if (loc < 0)
+            {
+                continue;
+            }
+
             switch (p.kind)
             {
                 case MaterialPropertyKind.Float:
@@ -334,7 +401,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
                     break;
                 case MaterialPropertyKind.Texture:
                     uint id = TextureId(p.texture);
-                    if (id != 0) slot = BindTexture(program, pass, kv.Key, id, slot);
+                    if (id != 0)
+                    {
+                        slot = BindTexture(program, pass, kv.Key, id, slot);
+                    }
+
                     break;
             }
         }
@@ -342,10 +413,14 @@ public sealed class RaylibRenderer3D : IRenderer3D
         return slot;
     }
 
-    private unsafe int BindTexture(RaylibProgram program, int pass, string uniform, uint id, int slot)
+    private static unsafe int BindTexture(RaylibProgram program, int pass, string uniform, uint id, int slot)
     {
         int loc = program.Location(pass, uniform);
-        if (loc < 0) return slot;
+        if (loc < 0)
+        {
+            return slot;
+        }
+
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(id);
         int s = slot;
@@ -372,28 +447,49 @@ public sealed class RaylibRenderer3D : IRenderer3D
     private static unsafe void SetVec4(RaylibProgram program, int pass, string name, Vector4 v)
     {
         int loc = program.Location(pass, name);
-        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+        }
     }
 
     private static void SetMatrix(RaylibProgram program, int pass, string name, Matrix4x4 m)
     {
         int loc = program.Location(pass, name);
-        if (loc >= 0) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+        if (loc >= 0)
+        {
+            Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+        }
     }
 
     // ---- textures ----------------------------------------------------------------------------
 
     private unsafe RaylibTextureHandle? UploadStatic(Texture t)
     {
-        if (t.backendHandle is RaylibTextureHandle h) return h;
-        if (t.pixels is null || t.pixels.Length < t.width * t.height * 4) return null;
-        fixed (byte* p = t.pixels) return Make(t, p);
+        if (t.backendHandle is RaylibTextureHandle h)
+        {
+            return h;
+        }
+
+        if (t.pixels is null || t.pixels.Length < t.width * t.height * 4)
+        {
+            return null;
+        }
+
+        fixed (byte* p = t.pixels)
+        {
+            return Make(t, p);
+        }
     }
 
     private unsafe RaylibTextureHandle? Make(Texture t, byte* pixels)
     {
         uint id = Rlgl.LoadTexture(pixels, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) return null;
+        if (id == 0)
+        {
+            return null;
+        }
+
         int filter = t.smooth ? LINEAR : 0x2600;
         Rlgl.TextureParameters(id, TEX_MIN, filter);
         Rlgl.TextureParameters(id, TEX_MAG, filter);
@@ -407,7 +503,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     public unsafe void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length < texture.width * texture.height * 4) return;
+        if (rgba.Length < texture.width * texture.height * 4)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         fixed (byte* p = rgba)
         {
@@ -423,7 +523,11 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     internal void Unload()
     {
-        foreach (RenderTexture rt in _targets.ToArray()) Release(rt);
+        foreach (RenderTexture rt in _targets.ToArray())
+        {
+            Release(rt);
+        }
+
         foreach (RaylibMeshHandle m in _meshes)
         {
             Rlgl.UnloadVertexArray(m.vao);
@@ -434,8 +538,18 @@ public sealed class RaylibRenderer3D : IRenderer3D
         }
 
         foreach (RaylibProgram p in _programs)
-            foreach (uint id in p.ids) Rlgl.UnloadShaderProgram(id);
-        foreach (RaylibTextureHandle t in _textures) Rlgl.UnloadTexture(t.id);
+        {
+            foreach (uint id in p.ids)
+            {
+                Rlgl.UnloadShaderProgram(id);
+            }
+        }
+
+        foreach (RaylibTextureHandle t in _textures)
+        {
+            Rlgl.UnloadTexture(t.id);
+        }
+
         if (_quadVao != 0)
         {
             Rlgl.UnloadVertexArray(_quadVao);
