@@ -15,7 +15,9 @@ public sealed record RenderPassRecord(
     int destinationWidth,
     int destinationHeight,
     IReadOnlyDictionary<string, MaterialProperty> parameters,
-    int drawCalls = 0)
+    int drawCalls = 0,
+    RenderTexture? sourceTexture = null,
+    RenderTexture? destinationTexture = null)
 {
     public float Float(string name) => parameters.TryGetValue(name, out MaterialProperty p) ? p.floatValue : float.NaN;
     public System.Numerics.Vector4 Vector(string name) => parameters.TryGetValue(name, out MaterialProperty p) ? p.vector : new System.Numerics.Vector4(float.NaN);

@@ -29,8 +29,9 @@ public class RoomLoader : Component
 
     public void SceneManager_sceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        // Another loader's room (or any other scene) finishing first is not ours to move.
-        if (_operation is null || (_operation.scene is not null && _operation.scene != scene))
+        // Another loader's room (or any other scene) finishing first is not ours to move: ours is
+        // the scene our own load made, which it knows by the time the notification goes out.
+        if (_operation is null || _operation.scene != scene)
         {
             return;
         }

@@ -99,7 +99,7 @@ public sealed class HeadlessRenderer3D : IRenderer3D
         if (recording is not null && _camera is not null)
         {
             int w = _cameraTarget?.width ?? Screen.width, h = _cameraTarget?.height ?? Screen.height;
-            recording.Add(new RenderPassRecord("Camera", _camera.name, 0, null, 0, 0, _cameraTarget?.name, w, h, new Dictionary<string, MaterialProperty>(), _draws));
+            recording.Add(new RenderPassRecord("Camera", _camera.name, 0, null, 0, 0, _cameraTarget?.name, w, h, new Dictionary<string, MaterialProperty>(), _draws, null, _cameraTarget));
         }
 
         _camera = null;
@@ -116,7 +116,7 @@ public sealed class HeadlessRenderer3D : IRenderer3D
 
         int w = destination?.width ?? Screen.width, h = destination?.height ?? Screen.height;
         var copy = material is null ? new Dictionary<string, MaterialProperty>() : new Dictionary<string, MaterialProperty>(material.properties);
-        recording.Add(new RenderPassRecord(material is null ? "Copy" : "Blit", material?.shader.name ?? "copy", pass, source.name, source.width, source.height, destination?.name, w, h, copy));
+        recording.Add(new RenderPassRecord(material is null ? "Copy" : "Blit", material?.shader.name ?? "copy", pass, source.name, source.width, source.height, destination?.name, w, h, copy, 0, source, destination));
     }
 
     public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) => textureUpdates++;
