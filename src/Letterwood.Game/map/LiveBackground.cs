@@ -77,6 +77,11 @@ public class LiveBackground : Component
         }
 
         _room = null;
+        if (controller.IsAlive())
+        {
+            controller.videoPlayer = videoPlayer;
+        }
+
         WaitForVideo(controller.IsAlive() && controller.PlayBackgroundVideo());
     }
 

@@ -111,7 +111,10 @@ public class MainController : BaseController
             return false;
         }
 
-        VideoClip? clip = BufferScreens.instance.IsAlive() ? BufferScreens.instance.GetLevelVideoClip : null;
+        // This controller wakes first in its scene; when the scene opens the run, the cross-scene
+        // state beside it has not woken yet but already holds the locations.
+        BufferScreens? buffer = BufferScreens.instance.IsAlive() ? BufferScreens.instance : FindObjectOfType<BufferScreens>();
+        VideoClip? clip = buffer.IsAlive() ? buffer.GetLevelVideoClip : null;
         Log.Error("clip 3 main game: " + clip);
         byte[]? bytes = clip?.Read();
         if (clip is null || bytes is null)
