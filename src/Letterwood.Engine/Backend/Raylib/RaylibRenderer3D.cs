@@ -33,6 +33,59 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     public int passCount { get; private set; }
 
+    /// <summary>
+    /// When set, every pass waits for the GPU to finish and its time is added up here by name
+    /// ("camera", "copy" or the program pass's label), for benchmarks; it slows frames down.
+    /// </summary>
+    public Dictionary<string, (double ms, int count)>? passTimes { get; set; }
+
+    private long _passStart;
+    private static unsafe delegate* unmanaged<void> _glFinish;
+    private static bool _glFinishLooked;
+
+    private void PassBegin()
+    {
+        if (passTimes is null)
+        {
+            return;
+        }
+
+        Finish();
+        _passStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private void PassEnd(string label)
+    {
+        if (passTimes is null)
+        {
+            return;
+        }
+
+        Finish();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_passStart).TotalMilliseconds;
+        passTimes.TryGetValue(label, out (double ms, int count) sum);
+        passTimes[label] = (sum.ms + ms, sum.count + 1);
+    }
+
+    private static unsafe void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_glFinishLooked)
+        {
+            _glFinishLooked = true;
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (NativeLibrary.TryLoad(lib, out IntPtr handle) && NativeLibrary.TryGetExport(handle, "glFinish", out IntPtr f))
+            {
+                _glFinish = (delegate* unmanaged<void>)f;
+            }
+        }
+
+        if (_glFinish != null)
+        {
+            _glFinish();
+        }
+    }
+
     internal void SetGameArea(int x, int y, int w, int h, int screenW, int screenH)
     {
         _areaX = x;
@@ -94,6 +147,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
     public void BeginCamera(Camera camera, RenderTexture? target, in Matrix4x4 view, in Matrix4x4 projection, Color clear)
     {
         Rlgl.DrawRenderBatchActive();
+        PassBegin();
         _camera = camera;
         _cameraTarget = target;
         _viewProj = view * projection;
@@ -154,6 +208,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
         Rlgl.EnableColorBlend();
         Restore();
         passCount++;
+        PassEnd("camera");
         _camera = null;
         _cameraTarget = null;
     }
@@ -263,6 +318,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
         Rlgl.EnableColorBlend();
         Restore();
         passCount++;
+        PassEnd(material is null ? "copy" : material.shader.passes[pass].label);
     }
 
     private unsafe void EnsureQuad()
