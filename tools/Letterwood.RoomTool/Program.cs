@@ -6,6 +6,8 @@ namespace Letterwood.RoomTool;
 ///                    into content/packs/location_N (N = chapter + 1)
 ///   videos [CH...]   renders each room's loop (or the chapters given) into an animated WebP beside
 ///                    its scene; needs a display (run under xvfb-run)
+///   shots            pictures of the first, a middle and the last chapter's room behind the puzzle,
+///                    with and without the effect, and one in Russian, into docs/screenshots
 /// </summary>
 public static class Program
 {
@@ -49,8 +51,10 @@ public static class Program
                 }
 
                 return VideoRenderer.Run(repo, chapters);
+            case "shots":
+                return ShotTaker.Run(repo, new[] { 0, 7, 15 });
             default:
-                Console.Error.WriteLine("Commands: rooms, videos [chapter ...]");
+                Console.Error.WriteLine("Commands: rooms, videos [chapter ...], shots");
                 return 2;
         }
     }

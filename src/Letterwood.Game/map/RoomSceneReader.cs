@@ -19,9 +19,6 @@ public static class RoomSceneReader
     public const string PLAYER_TAG = "Player";
     public const int MAX_PARTS = 4000;
 
-    /// <summary>Set to "off" to draw rooms without their image effect.</summary>
-    public const string EFFECT_SWITCH = "LETTERWOOD_ROOM_EFFECT";
-
     /// <summary>Raised after a room was built or failed: (scene name, result).</summary>
     public static event Action<string, RoomBuildResult>? built;
 
@@ -203,11 +200,6 @@ public static class RoomSceneReader
         camObject.AddComponent<MatchEditorCamera>();
         PostProcess effect = camObject.AddComponent<PostProcess>();
         effect.sunLight = sun;
-        // For side-by-side pictures of a room with and without its effect.
-        if (Environment.GetEnvironmentVariable(EFFECT_SWITCH) == "off")
-        {
-            effect.enabled = false;
-        }
 
         if (camJson.TryGetProperty("bloomThreshold", out JsonElement bt))
         {
