@@ -1,6 +1,6 @@
 using System.Numerics;
 using Letterwood.Engine;
-using Letterwood.Game;
+using Letterwood.Game.Scenes;
 
 namespace Letterwood.FrameHarness;
 

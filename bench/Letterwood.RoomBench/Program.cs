@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Letterwood.Engine;
-using Letterwood.Game;
+using Letterwood.Game.Scenes;
 using Letterwood.RoomBench;
 
 // Usage (under a display, e.g. xvfb-run -a -s "-screen 0 1280x1024x24"):
@@ -31,7 +31,7 @@ double decodeMs = 0;
 int width, height;
 
 var backend = new RaylibBackend();
-using (EngineHost host = EngineHost.Create(backend, new LaunchOptions { dataDir = data }, new BackendOptions("room bench", 540, 960, vsync: false, targetFps: 0)))
+using (EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.roombench", "Letterwood", "Letterwood rooms", repositoryMarker: "Letterwood.slnx"), new LaunchOptions { dataDir = data }, new BackendOptions("room bench", 540, 960, vsync: false, targetFps: 0)))
 {
     Log.ConsoleEnabled = false;
     EngineRuntime rt = host.runtime;

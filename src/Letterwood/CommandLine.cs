@@ -1,5 +1,6 @@
 using System.Globalization;
 using Letterwood.Engine;
+using Letterwood.Game.Scenes;
 
 namespace Letterwood;
 
@@ -15,18 +16,27 @@ public static class CommandLine
           --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
           --scene NAME       start in the named scene instead of the first one
-          --autoplay         let the game play itself
+          --fixed-step       advance exactly 1/60 s of game time per frame, however long the
+                             frame took, so a run means the same on a fast or a busy machine
+          --until LINE       quit the normal way as soon as the game logs exactly LINE; with
+                             --frames as the limit, hitting the limit first fails (exit code 3)
+          --autoplay         let the game play itself (turns on --fixed-step)
           --headless         run without a window (useful with --frames)
+          --dev              development helpers: adverts are faked and pay at once
           --help             show this text
         """;
 
     /// <summary>The options, or null and an error message naming the offending argument.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error) => Parse(args, out _, out error);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string}, out string?)"/>, with what the scenes are asked for.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out SceneOptions scenes, out string? error)
     {
+        scenes = new SceneOptions();
         error = null;
         int? frames = null;
-        string? screenshot = null, dataDir = null, scene = null;
-        bool autoplay = false, headless = false, help = false;
+        string? screenshot = null, dataDir = null, scene = null, until = null;
+        bool autoplay = false, fixedStep = false, headless = false, help = false, dev = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -76,6 +86,12 @@ public static class CommandLine
                         return null;
                     }
 
+                    if (!IsUsableFolderName(dataDir!))
+                    {
+                        error = "--data-dir needs a folder name, not '" + dataDir + "'";
+                        return null;
+                    }
+
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, arg, out scene, out error))
@@ -84,11 +100,24 @@ public static class CommandLine
                     }
 
                     break;
+                case "--until":
+                    if (!TryValue(args, ref i, arg, out until, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--fixed-step":
+                    fixedStep = true;
+                    break;
                 case "--autoplay":
                     autoplay = true;
                     break;
                 case "--headless":
                     headless = true;
+                    break;
+                case "--dev":
+                    dev = true;
                     break;
                 case "--help":
                 case "-h":
@@ -100,17 +129,39 @@ public static class CommandLine
             }
         }
 
+        scenes = new SceneOptions { autoplay = autoplay };
         return new LaunchOptions
         {
             frames = frames,
             screenshot = screenshot,
             dataDir = dataDir,
             scene = scene,
-            autoplay = autoplay,
+            // The bot counts frames, so its runs must not depend on how fast the machine draws them.
+            fixedStep = fixedStep || autoplay,
+            until = until,
             headless = headless,
             help = help,
+            dev = dev,
             captures = captures,
         };
+    }
+
+    private static bool IsUsableFolderName(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        try
+        {
+            _ = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)

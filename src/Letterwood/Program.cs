@@ -1,7 +1,8 @@
 using Letterwood;
 using Letterwood.Engine;
+using Letterwood.Game.Scenes;
 
-LaunchOptions? options = CommandLine.Parse(args, out string? error);
+LaunchOptions? options = CommandLine.Parse(args, out SceneOptions sceneOptions, out string? error);
 if (options is null)
 {
     Console.Error.WriteLine("Letterwood: " + error);
@@ -19,7 +20,7 @@ IPlatformBackend backend = options.headless ? new HeadlessBackend() : new Raylib
 EngineHost host;
 try
 {
-    host = EngineHost.Create(backend, options);
+    host = EngineHost.Create(backend, LetterwoodApp.Info, options);
 }
 catch (InvalidOperationException)
 {
@@ -30,6 +31,6 @@ catch (InvalidOperationException)
 
 using (host)
 {
-    Letterwood.Game.BuildList.Register(host.runtime);
+    BuildList.Register(host.runtime, sceneOptions);
     return host.Run();
 }

@@ -21,10 +21,14 @@ public sealed class GameTestHost : IDisposable
         store = new KeyValueStore();
         _storeScope = Store.Scope(store);
         log = Log.Capture();
+        // The game runs as the product the launcher names (its identifier picks the privacy page).
+        Application.Use(Letterwood.LetterwoodApp.Info);
         LoadLocalizationOnce();
         // Every test starts in English, whatever the machine's language; a test may switch.
         Localization.CurrentLanguage = Localization.English;
-        BufferScreens.ResetForLaunch();
+        GameStatics.Reset();
+        // What the launcher registers before the first frame: the shipped records.
+        BuiltInData.Register();
         backend = new HeadlessBackend(frameDelta);
         runtime = new EngineRuntime(backend);
         _previousRethrow = EngineRuntime.rethrowComponentExceptions;

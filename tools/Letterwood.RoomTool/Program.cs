@@ -11,6 +11,9 @@ namespace Letterwood.RoomTool;
 /// </summary>
 public static class Program
 {
+    // The first, a middle and the last chapter.
+    private static readonly int[] ShotChapters = { 0, 7, 15 };
+
     public static int Main(string[] args)
     {
         string? repo = FindRepo(Directory.GetCurrentDirectory()) ?? FindRepo(AppContext.BaseDirectory);
@@ -52,7 +55,7 @@ public static class Program
 
                 return VideoRenderer.Run(repo, chapters);
             case "shots":
-                return ShotTaker.Run(repo, new[] { 0, 7, 15 });
+                return ShotTaker.Run(repo, ShotChapters);
             default:
                 Console.Error.WriteLine("Commands: rooms, videos [chapter ...], shots");
                 return 2;

@@ -1,5 +1,5 @@
 using Letterwood.Engine;
-using Letterwood.Game;
+using Letterwood.Game.Scenes;
 using SkiaSharp;
 
 namespace Letterwood.RoomTool;
@@ -17,7 +17,7 @@ public static class ShotTaker
     {
         string data = Path.Combine(Path.GetTempPath(), "letterwood-room-shots-" + Environment.ProcessId);
         var backend = new RaylibBackend();
-        using EngineHost host = EngineHost.Create(backend, new LaunchOptions { dataDir = data }, new BackendOptions("Letterwood rooms", 540, 960, vsync: false, targetFps: 0));
+        using EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.roomtool", "Letterwood", "Letterwood rooms", repositoryMarker: "Letterwood.slnx"), new LaunchOptions { dataDir = data }, new BackendOptions("Letterwood rooms", 540, 960, vsync: false, targetFps: 0));
         EngineRuntime rt = host.runtime;
         BuildList.Register(rt);
         string outDir = Path.Combine(repo, "docs", "screenshots");

@@ -10,8 +10,13 @@ namespace Letterwood.Engine;
 /// </summary>
 public static class Assets
 {
+    /// <summary>
+    /// The font every text falls back to when its own font is missing or broken, so letters never
+    /// go invisible: a wide-coverage face (Latin and Cyrillic) kept in the assets folder for that alone.
+    /// </summary>
+    public const string FallbackFontPath = "fonts/DejaVuSans-Bold.ttf";
+
     private const string FolderName = "assets";
-    private const string RepoMarker = "Letterwood.slnx";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
@@ -25,7 +30,7 @@ public static class Assets
         {
             lock (Gate)
             {
-                return _root ??= FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+                return _root ??= FindRoot(AppContext.BaseDirectory, Application.info.repositoryMarker, Directory.GetCurrentDirectory());
             }
         }
     }
@@ -55,9 +60,10 @@ public static class Assets
 
     /// <summary>
     /// The assets folder beside the executable (the launcher copies it there), else the one at the
-    /// root of the source tree, found by walking up from the start folders.
+    /// root of the source tree (the folder holding <paramref name="repositoryMarker"/>, a file name
+    /// or pattern), found by walking up from the start folders.
     /// </summary>
-    public static string? FindRoot(string baseDirectory, params string[] walkStarts)
+    public static string? FindRoot(string baseDirectory, string repositoryMarker, params string[] walkStarts)
     {
         string beside = System.IO.Path.Combine(baseDirectory, FolderName);
         if (Directory.Exists(beside))
@@ -70,7 +76,7 @@ public static class Assets
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 string candidate = System.IO.Path.Combine(dir.FullName, FolderName);
-                if (File.Exists(System.IO.Path.Combine(dir.FullName, RepoMarker)) && Directory.Exists(candidate))
+                if (Directory.Exists(candidate) && Directory.EnumerateFiles(dir.FullName, repositoryMarker).Any())
                 {
                     return candidate;
                 }
@@ -105,8 +111,34 @@ public static class Assets
         }
     }
 
-    /// <summary>A font under the assets folder, rasterised once; null (and one error) when missing or broken.</summary>
+    /// <summary>
+    /// A font under the assets folder, rasterised once. A missing or broken font is logged once and
+    /// the fallback font (<see cref="FallbackFontPath"/>) is given instead; null only when that fails too.
+    /// </summary>
     public static FontAsset? LoadFont(string relativePath)
+    {
+        FontAsset? font = LoadFontFile(relativePath);
+        if (font is not null || relativePath == FallbackFontPath)
+        {
+            return font;
+        }
+
+        font = LoadFontFile(FallbackFontPath);
+        lock (Gate)
+        {
+            // Remembered under the asked name, so the miss is reported once and later loads are quick.
+            Fonts[relativePath] = font;
+        }
+
+        if (font is not null)
+        {
+            Log.Warning("Font " + relativePath + " could not be used; texts in it are drawn in the fallback font " + FallbackFontPath);
+        }
+
+        return font;
+    }
+
+    private static FontAsset? LoadFontFile(string relativePath)
     {
         lock (Gate)
         {

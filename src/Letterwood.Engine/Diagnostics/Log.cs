@@ -16,6 +16,12 @@ public static class Log
     /// <summary>Console output can be switched off (tests, benchmarks); the file and captures still get every line.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Raised after every line, on the thread that wrote it (the launcher watches for the line a run
+    /// waits for). Handlers must be quick and must not log.
+    /// </summary>
+    public static event Action<LogLevel, string>? Written;
+
     /// <summary>The file the log is written to, or null when none is open.</summary>
     public static string? FilePath { get; private set; }
 
@@ -59,6 +65,8 @@ public static class Log
                 }
             }
         }
+
+        Written?.Invoke(level, message);
     }
 
     /// <summary>Starts appending to the log file at <paramref name="path"/>, replacing any file opened before.</summary>

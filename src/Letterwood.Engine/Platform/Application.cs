@@ -6,9 +6,8 @@ namespace Letterwood.Engine;
 /// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
 public static class Application
 {
-    public const string identifier = "com.letterwood.game";
-    public const string ProductName = "Letterwood";
-
+    private static AppInfo _appInfo = AppInfo.Unnamed;
+    private static bool _dataPathChosen;
     private static string? _dataPath;
     private static string? _cachePath;
     private static IProcessLauncher _launcher = SystemProcessLauncher.Instance;
@@ -17,6 +16,25 @@ public static class Application
     public static event Action? QuitRequested;
 
     public static string version { get; } = ReadVersion();
+
+    /// <summary>The identity the launcher gave (<see cref="AppInfo.Unnamed"/> until then).</summary>
+    public static AppInfo info => _appInfo;
+
+    public static string identifier => _appInfo.identifier;
+
+    public static string productName => _appInfo.productName;
+
+    /// <summary>Takes the launcher's identity; folders not chosen by hand follow the new product name.</summary>
+    public static void Use(AppInfo app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        _appInfo = app;
+        if (!_dataPathChosen)
+        {
+            _dataPath = null;
+            _cachePath = null;
+        }
+    }
 
     public static bool isEditor => false;
 
@@ -33,12 +51,19 @@ public static class Application
             }
 
 #if DEBUG
-            return true;
+            return DevelopmentSwitches(debugBuild: true, LaunchOptions.current);
 #else
-            return Environment.GetEnvironmentVariable("LETTERWOOD_DEV") == "1";
+            return DevelopmentSwitches(debugBuild: false, LaunchOptions.current);
 #endif
         }
     }
+
+    /// <summary>
+    /// Development helpers (fake adverts that pay at once, and the like) are on in Debug builds, and
+    /// in a release build only when the launcher was given --dev. Nothing in the environment can
+    /// turn them on behind the player's back.
+    /// </summary>
+    internal static bool DevelopmentSwitches(bool debugBuild, LaunchOptions options) => debugBuild || options.dev;
 
     /// <summary>Where the progress store, the log and downloaded packs live.</summary>
     public static string persistentDataPath => _dataPath ??= DefaultDataPath();
@@ -50,6 +75,7 @@ public static class Application
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         _dataPath = Path.GetFullPath(directory);
+        _dataPathChosen = true;
         _cachePath = Path.Combine(_dataPath, "cache");
     }
 
@@ -162,19 +188,21 @@ public static class Application
 
     private static string DefaultDataPath()
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // DoNotVerify: a home folder that does not exist yet must not turn into "" and so into a
+        // folder relative to wherever the game was started.
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), productName);
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", ProductName);
+            return Path.Combine(home, "Library", "Application Support", productName);
         }
 
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".local", "share"), ProductName);
+        return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".local", "share"), productName);
     }
 
     private static string DefaultCachePath()
@@ -182,8 +210,8 @@ public static class Application
         if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".cache"), ProductName);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".cache"), productName);
         }
 
         return Path.Combine(persistentDataPath, "cache");

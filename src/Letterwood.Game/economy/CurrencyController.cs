@@ -9,6 +9,13 @@ public static class CurrencyController
     /// <summary>Told after every credit, with the amount credited.</summary>
     public static event Action<int>? onBallanceIncreased;
 
+    /// <summary>A new launch: nobody listens yet.</summary>
+    internal static void ResetForLaunch()
+    {
+        onBalanceChanged = null;
+        onBallanceIncreased = null;
+    }
+
     public static int GetBalance() => CPlayerPrefs.GetInt(PrefKeys.CURRENCY, DEFAULT_CURRENCY);
 
     /// <summary>Stores the balance and saves at once, so coins are never lost to a crash; tells nobody.</summary>

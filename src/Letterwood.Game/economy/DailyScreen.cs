@@ -18,7 +18,7 @@ public class DailyScreen : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 
     public override void OnShow()
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         SetTitle(DailyGiftManager.showDaily ? TITLE_DAILY : TITLE_BONUS);
         GetComponent<Animator>()?.Play(STATE_SHOW);
     }
@@ -53,7 +53,7 @@ public class DailyScreen : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 
     public void HideScreen()
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         GetComponent<Animator>()?.Play(STATE_HIDE);
     }
 
@@ -62,7 +62,7 @@ public class DailyScreen : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     {
         if (DailyGiftManager.showBonusGift)
         {
-            SoundManager.instance?.Play("window_open");
+            SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
             SetTitle(TITLE_BONUS);
             GetComponent<Animator>()?.Play(STATE_SHOW);
             return;

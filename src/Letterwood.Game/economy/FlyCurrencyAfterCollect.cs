@@ -79,7 +79,7 @@ public class FlyCurrencyAfterCollect : Component
             }
 
             GameObject coin = flyObject!.Instantiate(parent);
-            SoundManager.instance?.Play("coin");
+            SoundManager.instance?.Play(SoundIds.COIN);
             FlyObject? fly = coin.GetComponent<FlyObject>();
             fly?.SetFlyMaterial(softMaterial, false);
             if (Alive(startPos))

@@ -63,7 +63,7 @@ public class GiftButton : Component, IAnimationEventReceiver
         }
 
         isClick = true;
-        SoundManager.instance?.Play("box_open");
+        SoundManager.instance?.Play(SoundIds.BOX_OPEN);
         bool onGiftScreen = dailyScreen.IsAlive();
         if (onGiftScreen)
         {
@@ -92,7 +92,7 @@ public class GiftButton : Component, IAnimationEventReceiver
         CurrencyController.CreditBalance(amount);
     }
 
-    public void SoundShow() => SoundManager.instance?.Play("box_ready");
+    public void SoundShow() => SoundManager.instance?.Play(SoundIds.BOX_READY);
 
     /// <summary>A payout some animations may use instead: a prize from the range, flown from the coin icon to its end.</summary>
     public void PlayMoneyAnimation()
@@ -124,7 +124,7 @@ public class GiftButton : Component, IAnimationEventReceiver
 
     private void CloseGiftScreen()
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (dailyScreen.IsAlive())
         {
             dailyScreen!.HideScreen();
@@ -141,7 +141,7 @@ public class GiftButton : Component, IAnimationEventReceiver
 
     private void HideThroughStack()
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (Game.GUIController.IsAwake)
         {
             Game.GUIController.Instance.HideScreen<DailyScreen>();

@@ -48,7 +48,7 @@ public class MoneyFlyController : Component, IMoneyFlyController
             fly.CreateMoney(EngineRandom.Range(0, 100) < 50 ? leftLineBezier : rigthLineBezier, endPointBezier);
         }
 
-        Letterwood.Engine.Timer.Schedule(this, FALL_SOUND_DELAY, static () => SoundManager.instance?.Play("coins_fall"));
+        Letterwood.Engine.Timer.Schedule(this, FALL_SOUND_DELAY, static () => SoundManager.instance?.Play(SoundIds.COINS_FALL));
     }
 
     private static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Transform? t) => t is not null && t.gameObject.IsAlive();

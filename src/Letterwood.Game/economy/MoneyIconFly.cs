@@ -104,7 +104,7 @@ public class MoneyIconFly : Component
         }
 
         yield return new WaitForSeconds(EngineRandom.Range(0, 50) / 100f);
-        SoundManager.instance?.Play("coin");
+        SoundManager.instance?.Play(SoundIds.COIN);
         isFly = true;
     }
 

@@ -6,7 +6,7 @@ using Letterwood.Engine;
 /// The rate-us window: stars, then the store button for a high rating or the feedback mail for a
 /// low one, a close button that appears a few seconds after the window opens, and a small gift.
 /// </summary>
-public class RateUsManager : Component
+public class RateUsManager : Component, IAutoplayTarget
 {
     public const string RATE_US_KEY = "RateUs";
 
@@ -64,6 +64,11 @@ public class RateUsManager : Component
 
     public static bool RateUsIsVisible() => self.IsAlive() && self.panel.IsAlive() && self.panel.activeInHierarchy;
 
+    /// <summary>For the autoplay bot: the close button once the window shows it, else nothing.</summary>
+    public Button? NextAutoplayButton() =>
+        panel.IsAlive() && panel.activeInHierarchy && closeRateUs.IsAlive() && closeRateUs.gameObject.activeInHierarchy
+        && closeRateUs.transform.localScale.X >= 0.99f ? closeRateUs : null;
+
     public void OpenRateUsURL()
     {
         isClickShowButton = true;
@@ -76,7 +81,7 @@ public class RateUsManager : Component
     {
         playerRatedUs = true;
         Store.Current.SetInt(RATE_US_KEY, 1);
-        Store.Current.Save();
+        Store.Current.SaveInBackground();
     }
 
     public void SendEmail()
@@ -181,7 +186,7 @@ public class RateUsManager : Component
             return;
         }
 
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         closeRateUs.gameObject.SetActive(true);
         closeRateUs.transform.localScale = Vector3.Zero;
         Tween.Scale(closeRateUs.transform, 1f, CLOSE_BUTTON_GROW).SetTarget(closeRateUs.transform);
@@ -207,6 +212,7 @@ public class RateUsManager : Component
         Transform? found = GameObject.Find("RateUsCanvas")?.transform.Find("Panel");
         if (found is null)
         {
+            Log.Warning("Lookup failed: no 'RateUsCanvas/Panel' for the rate-us window");
             return;
         }
 
@@ -214,6 +220,10 @@ public class RateUsManager : Component
         closeRateUs ??= found.Find("ButtonClose")?.gameObject.GetComponent<Button>();
         buttonWriteUs ??= found.Find("ButtonEmail")?.gameObject;
         buttonRateUs ??= found.Find("ButtonRateUs")?.gameObject;
+        if (!closeRateUs.IsAlive() || !buttonWriteUs.IsAlive() || !buttonRateUs.IsAlive())
+        {
+            Log.Warning("Lookup failed: the rate-us panel lacks 'ButtonClose', 'ButtonEmail' or 'ButtonRateUs'");
+        }
     }
 
     private void OnClose()

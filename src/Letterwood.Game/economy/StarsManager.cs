@@ -11,6 +11,9 @@ public class StarsManager : Component
     /// <summary>Raised with the 0-based index of the tapped star.</summary>
     public static event Action<int>? onNewratingEvent;
 
+    /// <summary>A new launch: nobody listens yet.</summary>
+    internal static void ResetForLaunch() => onNewratingEvent = null;
+
     public void OnClicked(int index)
     {
         for (int i = 0; i < stars.Count; i++)

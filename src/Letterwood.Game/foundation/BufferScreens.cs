@@ -103,7 +103,6 @@ public class BufferScreens : Component
         isNext = false;
         ScreenNowIn = ScreenUI.START;
         ScreenNowInRating = RatingScreen.START;
-        ShopManager.ResetForLaunch();
     }
 
     protected override void Awake()

@@ -9,10 +9,10 @@ public static class BuiltInResources
     private static readonly ConcurrentDictionary<string, Func<object?>> Loaders = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, int> LoadCounts = new(StringComparer.Ordinal);
 
-    // The game's own records are there from the first look-up, whoever makes it.
+    // The game's own level list is there from the first look-up, whoever makes it; scene data is
+    // registered by the scenes when they are put in the build list.
     static BuiltInResources()
     {
-        BuiltInData.Register();
         Register(GeneralLevelConfig.ResourceName, static () => GeneralLevelConfig.LoadBuiltIn());
     }
 

@@ -90,7 +90,7 @@ public class Dialog : Component
 
     public bool IsShowing() => isShowing;
 
-    public void PlayButton() => SoundManager.instance?.Play("click");
+    public void PlayButton() => SoundManager.instance?.Play(SoundIds.CLICK);
 
     public virtual void OnDialogCompleteClosed()
     {

@@ -35,7 +35,7 @@ public static class GameState
     public static int LevelInChapter(int lastCompleted) => lastCompleted + 2;
 
     /// <summary>Forgets the unlocked-level cache and the current level (a test swapping stores needs this).</summary>
-    internal static void ResetForTests()
+    internal static void ResetForLaunch()
     {
         currentWorld = 0;
         currentSubWorld = 0;

@@ -5,7 +5,7 @@ public class OkDialog : Dialog
 
     public virtual void OnOkClick()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         onOkClick?.Invoke();
         Sound.instance?.PlayButton(Sound.Button.Default);
         Close();

@@ -147,7 +147,7 @@ public class ButtonChapter : Component
         }
     }
 
-    public void SoundClick() => SoundManager.instance?.Play("click");
+    public void SoundClick() => SoundManager.instance?.Play(SoundIds.CLICK);
 
     protected override void Start()
     {

@@ -154,7 +154,7 @@ public class LevelItem : Component, IAnimationEventReceiver
     }
 
     /// <summary>Called by the item's clips.</summary>
-    public void SoundShow() => SoundManager.instance?.Play("circle");
+    public void SoundShow() => SoundManager.instance?.Play(SoundIds.CIRCLE);
 
     private void SetCollider(bool on)
     {

@@ -32,8 +32,6 @@ public class LineCreatorBetweenPoint : Component
     public static bool isFirstPack;
     public static bool delayAnim;
 
-    public int PathCount => transform.childCount;
-
     public void CreatePathBetweenPoints(Transform start, Transform end)
     {
         pointStart = start;

@@ -18,7 +18,7 @@ public class LiveBackground : Component
 
     public int chapter;
     public GameObject? picture;
-    public RawImage? videoImage;
+    public Image? videoImage;
     public GameObject? scrim;
     public VideoPlayer? videoPlayer;
     public RoomLoaderController? rooms;
@@ -113,7 +113,8 @@ public class LiveBackground : Component
         _waitingForVideo = false;
         if (videoImage.IsAlive())
         {
-            videoImage.texture = videoPlayer.texture;
+            // The player keeps one texture and puts each new frame into it.
+            videoImage.sprite = Sprite.Create(videoPlayer.texture);
         }
 
         Show(Kind.Video);

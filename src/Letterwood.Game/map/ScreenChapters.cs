@@ -33,9 +33,9 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
     public override void OnShow()
     {
         SoundManager? sounds = SoundManager.instance;
-        sounds?.Play("menu_track", true, 0f);
-        sounds?.Play("lake", true, 0f);
-        sounds?.Play("window_open");
+        sounds?.Play(SoundIds.MENU_TRACK, true, 0f);
+        sounds?.Play(SoundIds.LAKE, true, 0f);
+        sounds?.Play(SoundIds.WINDOW_OPEN);
         if (content is null)
         {
             return;
@@ -47,13 +47,13 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
 
     public void OnBackBtn()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         HideScreen(1);
     }
 
     public void HideScreen(int indexShowScreen)
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         indexScreen = indexShowScreen;
         if (animator is not null && animator.isActiveAndEnabled)
         {
@@ -68,7 +68,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
     /// <summary>The end of the hide clip.</summary>
     public void ShowScreen()
     {
-        SoundManager.instance?.Stop("lake");
+        SoundManager.instance?.Stop(SoundIds.LAKE);
         if (indexScreen == 1)
         {
             ShowHome();

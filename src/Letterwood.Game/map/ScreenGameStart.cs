@@ -30,14 +30,14 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     public override void OnShow()
     {
-        SoundManager.instance?.Play("menu_track", true, 0f);
-        SoundManager.instance?.Play("forest_camp", true, 0f);
+        SoundManager.instance?.Play(SoundIds.MENU_TRACK, true, 0f);
+        SoundManager.instance?.Play(SoundIds.FOREST_CAMP, true, 0f);
     }
 
     /// <summary>Settings button.</summary>
     public void HideUI()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         BufferScreens.ScreenNowIn = BufferScreens.ScreenUI.START;
         PlayState(HIDE_UI_STATE);
         if (GUIController.IsAwake)
@@ -49,8 +49,8 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
     /// <summary>Play button.</summary>
     public void HideAll()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (playButton is not null)
         {
             // One press leads on; a second one during the hide would start it over.
@@ -81,8 +81,8 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     public void LoadLevel()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         CUtils.LoadScene(LOAD_LEVEL_SCENE, false);
     }
 
@@ -123,7 +123,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     private static void OpenPromo(string target, int social)
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         BufferScreens.currentTargetSocial = target;
         BufferScreens.Social = social;
         if (GUIController.IsAwake)
@@ -145,7 +145,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     private void Leave()
     {
-        SoundManager.instance?.Stop("forest_camp");
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
         gameObject.SetActive(false);
     }
 }

@@ -69,7 +69,7 @@ public class ScreenLevelCompleted : Game.GUIScreen
 
         Prefs.levelCount += 1;
         Prefs.levelCountTopText += 1;
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         int reward = Reward();
         CurrencyController.CreditBalance(reward);
         _loadNext ??= LoadNext;
@@ -91,11 +91,11 @@ public class ScreenLevelCompleted : Game.GUIScreen
     public void MenuClick()
     {
         Hide();
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         CUtils.LoadScene(numLevels == level + 1 ? MENU_SCENE_LAST : MENU_SCENE_OTHER, false);
     }
 
-    public void LeaderboardClick() => SoundManager.instance?.Play("click");
+    public void LeaderboardClick() => SoundManager.instance?.Play(SoundIds.CLICK);
 
     protected override void Start() => nextLevel?.onClick.AddListener(NextClick);
 

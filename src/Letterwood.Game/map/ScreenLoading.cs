@@ -49,7 +49,7 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
 
     public override void OnShow()
     {
-        SoundManager.instance?.Play("forest_camp", true, 0f);
+        SoundManager.instance?.Play(SoundIds.FOREST_CAMP, true, 0f);
         int chapter = BufferScreens.Chapter;
         m_ChapterPanel?.SetInfo(chapter >= 0 && chapter < spriteChapters.Count ? spriteChapters[chapter] : null);
         SetTapTarget(false);
@@ -86,8 +86,8 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
 
     public void OnClickTapCather()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (btnTapCather is not null)
         {
             btnTapCather.interactable = false;
@@ -110,9 +110,9 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
             return;
         }
 
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         _loading = SceneManager.LoadSceneAsync(GAME_SCENE);
-        SoundManager.instance?.Stop("forest_camp");
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
         if (_loading is null)
         {
             Log.Error("Scene " + GAME_SCENE + " is not in the build list");
@@ -129,7 +129,7 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     public void ShowGameScreen()
     {
         SceneManager.LoadScene(GAME_SCENE);
-        SoundManager.instance?.Stop("forest_camp");
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
     }
 
     public void CloseWindowAnim()
@@ -189,7 +189,7 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     {
         yield return new WaitForSeconds(delay);
         _loading = SceneManager.LoadSceneAsync(GAME_SCENE);
-        SoundManager.instance?.Stop("forest_camp");
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
     }
 
     private void SetTapTarget(bool on)

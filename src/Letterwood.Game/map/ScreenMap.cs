@@ -48,6 +48,9 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     /// <summary>The chapter's picture behind the map.</summary>
     public Image? background;
 
+    /// <summary>The painted picture at an asset path, or null when there is none; filled by the scene.</summary>
+    public Func<string, Sprite?>? chapterPicture;
+
     /// <summary>The term the compliment text was last taken from.</summary>
     public string complimentTerm { get; private set; } = string.Empty;
 
@@ -78,7 +81,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         }
 
         SetText(complimetns, Localization.GetTranslation(complimentTerm));
-        SoundManager.instance?.Play("level_complete_track", true, 0f);
+        SoundManager.instance?.Play(SoundIds.LEVEL_COMPLETE_TRACK, true, 0f);
         if (Prefs.levelCount > LEVELS_IN_CHAPTER && !Prefs.IsAdsDisable && TarnAdsManager.Instance.IsAlive())
         {
             TarnAdsManager.Instance!.ShowInterstitial(null);
@@ -91,7 +94,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         SetText(chpaterText, Localization.GetTranslation("location." + (BufferScreens.Chapter + 1).ToString(CultureInfo.InvariantCulture) + ".title"));
         SetText(langText, Localization.GetTranslation("language.name"));
         ProgressCompleteGift.instance?.SetProgress(last);
-        SoundManager.instance?.Stop("menu_track");
+        SoundManager.instance?.Stop(SoundIds.MENU_TRACK);
         ShowChapterBackground();
         GetComponentInChildren<WinScreenMap>()?.GetComponent<Animator>()?.Play(WinScreenMap.STARS_CLIP);
         if (m_Human.IsAlive())
@@ -105,7 +108,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     /// <summary>Rate-us prompt at level 10, and at every further tenth level while the player still may rate.</summary>
     public void ShowRateUS()
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         int count = Prefs.levelCount;
         if (count == 10 || (count != 0 && count % 10 == 0 && Prefs.IsCanEstimateRateUs))
         {
@@ -187,19 +190,19 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         }
     }
 
-    public void SoundButton() => SoundManager.instance?.Play("click");
+    public void SoundButton() => SoundManager.instance?.Play(SoundIds.CLICK);
 
-    public void SoundCircle() => SoundManager.instance?.Play("circle");
+    public void SoundCircle() => SoundManager.instance?.Play(SoundIds.CIRCLE);
 
     public void PlayNextLevel()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         Nextlevel();
     }
 
     public void OnClickOpenGift()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         if (buttonOpen is not null)
         {
             buttonOpen.GetComponent<Animator>()?.Play(CLIP_HIDE_BUTTON);
@@ -225,7 +228,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     /// <summary>The loading screen of the current chapter, or the chapter list once the last chapter is complete.</summary>
     public void ShowLoadScreen()
     {
-        SoundManager.instance?.Stop("level_complete_track");
+        SoundManager.instance?.Stop(SoundIds.LEVEL_COMPLETE_TRACK);
         if (GUIController.IsAwake)
         {
             if (IsChapterComplete())
@@ -325,7 +328,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         }
 
         string path = "sprites/bg/chapter_" + (BufferScreens.Chapter + 1).ToString("00", CultureInfo.InvariantCulture) + ".png";
-        Sprite? picture = Letterwood.Game.SceneKit.TrySprite(path);
+        Sprite? picture = chapterPicture?.Invoke(path);
         if (picture is not null)
         {
             background.sprite = picture;

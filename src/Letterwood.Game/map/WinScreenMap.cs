@@ -10,7 +10,7 @@ public class WinScreenMap : Component, IAnimationEventReceiver
 
     public void ShowProgress() => ProgressCompleteGift.instance?.SetProgress();
 
-    public void SoundStar() => SoundManager.instance?.Play("star");
+    public void SoundStar() => SoundManager.instance?.Play(SoundIds.STAR);
 
     /// <summary>The compliment voice alone, in the device's language, without the character.</summary>
     public void SoundCompliment()

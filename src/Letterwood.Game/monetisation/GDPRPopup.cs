@@ -37,7 +37,7 @@ public class GDPRPopup : Component, IAutoplayTarget
         onAccept?.Invoke(true, true);
     }
 
-    private static void PlayClick() => SoundManager.instance?.Play("click");
+    private static void PlayClick() => SoundManager.instance?.Play(SoundIds.CLICK);
 
     private void OpenPolicy() => Application.OpenURL(url);
 }

@@ -18,13 +18,16 @@ public class ShopDialog : Dialog
     public Button? getAdRuby;
     public Transform? endFlyPos;
     public Button? closeButton;
+
+    /// <summary>Makes the scene's toast when the scene has none yet.</summary>
+    public Template? toastTemplate;
     public int currentIndex = -1;
 
     private Action? _unlockClose;
 
     public void OnBuyProduct(int index)
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         currentIndex = index;
         PurchaseInfo? entry = BufferScreens.GetPurchase(index);
         if (entry is null)
@@ -45,7 +48,8 @@ public class ShopDialog : Dialog
         SetCloseInteractable(false);
         CurrencyController.CreditBalance((int)info.productValue);
         string message = Localization.TryGetTranslation("toast.purchase.success", out string translated) ? translated : PURCHASE_SUCCESS;
-        ToastTemplate.Ensure().ShowMessage(message, TOAST_SECONDS);
+        Toast? toast = Toast.instance.IsAlive() ? Toast.instance : toastTemplate?.Instantiate<Toast>();
+        toast?.ShowMessage(message, TOAST_SECONDS);
         CUtils.SetBuyItem();
         Prefs.IsAdsDisable = true;
 
@@ -77,15 +81,15 @@ public class ShopDialog : Dialog
     public override void Close()
     {
         base.Close();
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
     }
 
     protected override void Start()
     {
         instance = this;
         SetCloseInteractable(true);
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         base.Start();
         for (int i = 0; i < numRubyTexts.Length; i++)
         {

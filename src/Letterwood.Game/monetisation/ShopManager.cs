@@ -17,6 +17,9 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
     public static IExtensionProvider? m_StoreExtensionProvider;
     public static IStoreExtensions? m_AppleExtensions;
 
+    /// <summary>Built-in resource: the <see cref="LocalStoreEntry"/> lines the local store lists.</summary>
+    public const string LOCAL_STORE_CATALOGUE = "LocalStoreCatalogue";
+
     public PurchaseConfig? purchaseConfig;
     public Action<bool, PurchaseInfo?>? onPurchaseCompleted;
     public Action? InitializeAction;
@@ -211,10 +214,22 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         InitializeAction?.Invoke();
     }
 
+    /// <summary>What the desktop stand-in store's confirm window says.</summary>
+    public static readonly LocalStoreLook LOCAL_STORE_LOOK = new() { storeName = "Letterwood Store" };
+
     private LocalStoreService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
-        PurchaseContent.FillStore(store);
+        store.look = LOCAL_STORE_LOOK;
+        LocalStoreEntry[]? entries = BuiltInResources.Load<LocalStoreEntry[]>(LOCAL_STORE_CATALOGUE);
+        if (entries is not null)
+        {
+            foreach (LocalStoreEntry entry in entries)
+            {
+                store.AddCatalogueEntry(entry.productId, entry.title, entry.price);
+            }
+        }
+
         return store;
     }
 

@@ -153,9 +153,26 @@ public class TarnAdsManager : Component, IAutoplayTarget
         return (mediation as LocalAdNetwork)?.closeAdvertButton;
     }
 
+    /// <summary>What the desktop stand-in adverts say and how they look.</summary>
+    public static readonly LocalAdLook LOCAL_AD_LOOK = new()
+    {
+        brand = "Letterwood",
+        line = "Cosy word puzzles in an autumn forest. Tell a friend!",
+        banner = "Letterwood — new chapters are on their way",
+    };
+
+    public const string LOCAL_AD_REWARD = "coins";
+
     public void InitAdSdk()
     {
-        mediation ??= gameObject.AddComponent<LocalAdNetwork>();
+        if (mediation is null)
+        {
+            LocalAdNetwork local = gameObject.AddComponent<LocalAdNetwork>();
+            local.look = LOCAL_AD_LOOK;
+            local.rewardLabel = LOCAL_AD_REWARD;
+            mediation = local;
+        }
+
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.SetSdkKey(sdkKey);
         mediation.InitializeSdk();
@@ -283,6 +300,11 @@ public class TarnAdsManager : Component, IAutoplayTarget
             fakeAdevertText = adCanvasGO.transform.Find(FAKE_MESSAGE_TEXT)?.gameObject.GetComponent<Text>();
             fakeAdevertButton = adCanvasGO.transform.Find(CLOSE_BUTTON)?.gameObject.GetComponent<Button>();
             fakeAdevertButton?.onClick.AddListener(CloseFakeAd);
+        }
+
+        if (fakeAdevertText is null || fakeAdevertButton is null)
+        {
+            Log.Warning("Lookup failed: the fake advert needs '" + AD_CANVAS + "' with '" + FAKE_MESSAGE_TEXT + "' and '" + CLOSE_BUTTON + "'");
         }
 
         CloseFakeAd();

@@ -23,8 +23,6 @@ public class Toast : Component
     /// <summary>The message on screen now, or null.</summary>
     public string? currentMessage => _showing ? text?.text : null;
 
-    public int queuedCount => _queue.Count;
-
     public void ShowMessage(string message, float time)
     {
         _queue.Enqueue((message ?? string.Empty, time));

@@ -29,8 +29,17 @@ public class AutoplayBot : Component
 
     private const int TriesPerWord = 2;
 
+    /// <summary>What the bot logs when a level it played is won; a run can wait for it with --until.</summary>
+    public static string WonLine(int level) => "Autoplay: won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The button the bot presses in the menu scene.</summary>
     public Button? playButton;
+
+    /// <summary>Called once the level has settled, before the first move (a walk run pictures it).</summary>
+    public Action? levelSettled;
+
+    /// <summary>Called while the won board is still shown, before the fade (a walk run pictures it).</summary>
+    public Action? boardWon;
 
     /// <summary>Words the bot has released, in order.</summary>
     public List<string> played = new();
@@ -68,11 +77,19 @@ public class AutoplayBot : Component
             yield return null;
         }
 
-        WalkShots.Take(WalkShots.LEVEL);
+        levelSettled?.Invoke();
 
         var failures = new Dictionary<LineWord, int>();
         while (MainController.instance.IsAlive() && !MainController.instance.isGameComplete)
         {
+            // A window over the board (rate-us, an advert) takes the finger; the window
+            // autoplay answers it, and words tried meanwhile would only count as failures.
+            if (WindowOver())
+            {
+                yield return null;
+                continue;
+            }
+
             WordRegion? board = WordRegion.instance;
             Pan? pan = Pan.instance;
             if (!board.IsAlive() || !pan.IsAlive())
@@ -100,7 +117,7 @@ public class AutoplayBot : Component
                 // The won board, pictured before the fade (it starts a second after the win).
                 if (i == WIN_PICTURE_FRAMES && MainController.instance.IsAlive() && MainController.instance.isGameComplete)
                 {
-                    WalkShots.Take(WalkShots.WIN);
+                    boardWon?.Invoke();
                 }
 
                 yield return null;
@@ -112,6 +129,22 @@ public class AutoplayBot : Component
             }
         }
 
+        if (MainController.instance.IsAlive() && MainController.instance.isGameComplete)
+        {
+            Log.Info(WonLine(MainController.instance.level));
+        }
+    }
+
+    private static bool WindowOver()
+    {
+        if (RateUsManager.RateUsIsVisible())
+        {
+            return true;
+        }
+
+        TarnAdsManager? ads = TarnAdsManager.Instance;
+        return ads.IsAlive() && (ads!.adCanvasGO.IsAlive() && ads.adCanvasGO!.activeInHierarchy
+                                 || ads.mediation is Letterwood.Engine.Platform.LocalAdNetwork { isShowingAdvert: true });
     }
 
     /// <summary>The row to play: the tutorial's word while a tutorial panel asks for one, else the first unrevealed row.</summary>

@@ -11,7 +11,7 @@ public class BaseController : Component
 
     protected override void Awake()
     {
-        if (!PersistentRoot.Exists && donotDestroyOnLoad is not null)
+        if (!KeepAcrossScenes.instance.IsAlive() && donotDestroyOnLoad is not null)
         {
             donotDestroyOnLoad.Instantiate();
         }

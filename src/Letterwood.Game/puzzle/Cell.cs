@@ -65,7 +65,7 @@ public class Cell : Component
             return;
         }
 
-        SoundManager.instance?.Play("alpha");
+        SoundManager.instance?.Play(SoundIds.ALPHA);
         Transform letterTransform = letterText.transform;
         if (letterTransform.parent != transform)
         {

@@ -74,7 +74,7 @@ public class ExtraWord : Component
             extraWords.Add(word);
             Prefs.SetExtraWords(world, subWorld, level, extraWords.ToArray());
             Prefs.extraProgress += 1;
-            SoundManager.instance?.Play("fly");
+            SoundManager.instance?.Play(SoundIds.FLY);
             return;
         }
 
@@ -207,7 +207,7 @@ public class ExtraWord : Component
             pan.extraWordButton.GetComponent<Animator>()?.Play(PRESSED_STATE);
         }
 
-        SoundManager.instance?.Play("alpha");
+        SoundManager.instance?.Play(SoundIds.ALPHA);
     }
 
     private void PlayShortGlow()

@@ -24,7 +24,7 @@ public class ExtraWordDialog : Dialog
     protected override void Start()
     {
         base.Start();
-        SoundManager.instance?.Play("backpack");
+        SoundManager.instance?.Play(SoundIds.BACKPACK);
         rewardForWords = MonoUtils.Rewards.rewardExtraWords;
         if (amountDiamondText is not null)
         {
@@ -62,7 +62,7 @@ public class ExtraWordDialog : Dialog
 
     public void Claim()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         if (extraProgress is null)
         {
             return;
@@ -100,7 +100,7 @@ public class ExtraWordDialog : Dialog
         base.Close();
         if (wasShowing)
         {
-            SoundManager.instance?.Play("backpack");
+            SoundManager.instance?.Play(SoundIds.BACKPACK);
         }
     }
 }

@@ -258,7 +258,7 @@ public class LineDrawer : Component
         }
 
         pan.letterTexts[letter].fontSize = selectedFontSize;
-        SoundManager.instance?.Play("select");
+        SoundManager.instance?.Play(SoundIds.SELECT);
 
         // On a phone this is where a short haptic tick would mark the letter. A desktop mouse has
         // nothing to buzz, and we drive no gamepad rumble (the letters are picked with the mouse, so

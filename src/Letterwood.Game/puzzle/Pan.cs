@@ -179,7 +179,7 @@ public class Pan : Component
             Tween.RotateZ(letterTransform, EngineRandom.Range(-10, 10), SHUFFLE_DURATION);
         }
 
-        SoundManager.instance?.Play("booster");
+        SoundManager.instance?.Play(SoundIds.BOOSTER);
     }
 
     /// <summary>The object that moves for letter <paramref name="i"/>: the letter template's root.</summary>
@@ -193,9 +193,6 @@ public class Pan : Component
 
         return t;
     }
-
-    /// <summary>The slot showing word letter <paramref name="i"/>, or -1.</summary>
-    public int SlotOfLetter(int i) => indexes.IndexOf(i);
 
     /// <summary>With <paramref name="rng"/> null the engine's random source deals; a seeded one always deals the same.</summary>
     internal static void ShuffleList(List<int> list, Random? rng)

@@ -29,7 +29,7 @@ public class ScreenGamePlay : Component
     {
         BufferScreens.isNext = false;
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
-        SoundManager.instance?.Stop("menu_track");
+        SoundManager.instance?.Stop(SoundIds.MENU_TRACK);
 
         int chapter = BufferScreens.Chapter;
         if (hintPriceText is not null)
@@ -47,8 +47,8 @@ public class ScreenGamePlay : Component
             textLevel.text = (Prefs.GetLastLevelCompleteInChapter(chapter) + 2).ToString(CultureInfo.InvariantCulture);
         }
 
-        SoundManager.instance?.Play("window_open");
-        SoundManager.instance?.Play("game_track", true, 0f);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
+        SoundManager.instance?.Play(SoundIds.GAME_TRACK, true, 0f);
 
         settingsButton?.onClick.AddListener(OnClickSettingsButton);
         backButton?.onClick.AddListener(OnClickBackButton);
@@ -105,9 +105,9 @@ public class ScreenGamePlay : Component
             backButton.interactable = false;
         }
 
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Stop("game_track");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Stop(SoundIds.GAME_TRACK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.MAP;
         ScreenFaderControl? fader = ScreenFaderControl.instance;
         if (fader.IsAlive())

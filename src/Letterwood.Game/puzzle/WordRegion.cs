@@ -204,7 +204,7 @@ public class WordRegion : Component
             preview?.SetAnswerColor();
             line.ShowAnswer();
             CheckGameComplete();
-            SoundManager.instance?.Play("fly");
+            SoundManager.instance?.Play(SoundIds.FLY);
             preview?.FadeOut();
         }
         else if (validWords.Contains(checkWord.ToLowerInvariant()))
@@ -249,7 +249,7 @@ public class WordRegion : Component
                 DialogController.instance.ShowDialog(DialogType.Shop, DialogShow.REPLACE_CURRENT);
             }
 
-            SoundManager.instance?.Play("booster");
+            SoundManager.instance?.Play(SoundIds.BOOSTER);
             return;
         }
 
@@ -270,7 +270,7 @@ public class WordRegion : Component
             CheckGameComplete();
         }
 
-        SoundManager.instance?.Play("booster");
+        SoundManager.instance?.Play(SoundIds.BOOSTER);
     }
 
     private static string TutorialWord(string term) => Localization.GetTranslation(term).ToUpperInvariant();

@@ -38,8 +38,8 @@ public abstract class AnimatedScreen : GUIScreen, IAnimationEventReceiver
 
     protected void CloseWithClip()
     {
-        SoundManager.instance?.Play("click");
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (animator is not null && animator.controller?.FindState(HideState) is not null)
         {
             animator.Play(HideState);

@@ -5,7 +5,7 @@ public class ButtonRate : Component
 {
     public void OnClick()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         Share.RateGame();
     }
 

@@ -10,7 +10,7 @@ public class ScreenAbout : AnimatedScreen
 
     protected override string HideState => HIDE_ANIMATION;
 
-    public override void OnShow() => SoundManager.instance?.Play("window_open");
+    public override void OnShow() => SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
 
     public void Close() => CloseWithClip();
 

@@ -16,7 +16,7 @@ public class ScreenPromo : AnimatedScreen
     public override void OnShow()
     {
         base.OnShow();
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (title is not null)
         {
             title.text = BufferScreens.Social != 0 ? "Instagram" : "Facebook";
@@ -27,7 +27,7 @@ public class ScreenPromo : AnimatedScreen
 
     public void SharePage()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         Share.OpenSocialPage(facebookPageID);
     }
 

@@ -31,7 +31,7 @@ public class ScreenSettings : AnimatedScreen
 
     public override void OnShow()
     {
-        SoundManager.instance?.Play("window_open");
+        SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         UpdateImages();
         if (TarnAdsManager.Instance.IsAlive())
         {
@@ -52,7 +52,7 @@ public class ScreenSettings : AnimatedScreen
         SoundManager.instance?.SetEnabledSound(isOnSound);
         UpdateImages();
         // After the switch, so the click is heard only when sound has just come on.
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
     }
 
     public void ToggleMusic()
@@ -63,16 +63,16 @@ public class ScreenSettings : AnimatedScreen
         UpdateImages();
         if (isOnMusic && sm is not null)
         {
-            sm.Play("menu_track", true, 0f);
-            sm.Play("forest_camp", true, 0f);
+            sm.Play(SoundIds.MENU_TRACK, true, 0f);
+            sm.Play(SoundIds.FOREST_CAMP, true, 0f);
         }
 
-        sm?.Play("click");
+        sm?.Play(SoundIds.CLICK);
     }
 
     public void ToggleLanguage()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         LanguageSettings.Toggle();
     }
 
@@ -128,7 +128,7 @@ public class ScreenSettings : AnimatedScreen
 
     private void OpenAbout()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         if (GUIController.IsAwake)
         {
             GUIController.Instance.ShowScreen<ScreenAbout>(false);
@@ -137,7 +137,7 @@ public class ScreenSettings : AnimatedScreen
 
     private static void OpenSupport()
     {
-        SoundManager.instance?.Play("click");
+        SoundManager.instance?.Play(SoundIds.CLICK);
         Share.SendFeedback();
     }
 

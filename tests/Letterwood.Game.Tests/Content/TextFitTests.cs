@@ -97,10 +97,8 @@ public class TextFitTests
     private static GameTestHost Open(string scene, string language)
     {
         var host = new GameTestHost();
-        GameState.ResetForTests();
         Localization.CurrentLanguage = language;
         host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
-        ButtonChapter.lastOpenBtn = null;
         BuildList.Register(host.runtime);
         host.runtime.LoadSceneNow(scene);
         host.Step(3);

@@ -7,13 +7,12 @@ public sealed class PrefsGlobalStateTests : FreshStore
 {
     public PrefsGlobalStateTests()
     {
-        GameState.ResetForTests();
+        GameStatics.Reset();
     }
 
     public override void Dispose()
     {
-        GameState.ResetForTests();
-        CPlayerPrefs.useCipher = true;
+        GameStatics.Reset();
         base.Dispose();
     }
 

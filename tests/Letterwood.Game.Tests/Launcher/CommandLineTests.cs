@@ -6,7 +6,8 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = Letterwood.CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--headless"],
+            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--fixed-step", "--until", "Level up = 2", "--headless", "--dev"],
+            out SceneOptions scenes,
             out string? error);
 
         Assert.Null(error);
@@ -15,22 +16,35 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.screenshot);
         Assert.Equal("tmp/data", o.dataDir);
         Assert.Equal("Showcase", o.scene);
-        Assert.True(o.autoplay);
+        Assert.True(scenes.autoplay);
+        Assert.True(o.fixedStep);
+        Assert.Equal("Level up = 2", o.until);
         Assert.True(o.headless);
+        Assert.True(o.dev);
         Assert.False(o.help);
     }
 
     [Fact]
     public void No_options_mean_a_normal_run()
     {
-        var o = Letterwood.CommandLine.Parse([], out string? error);
+        var o = Letterwood.CommandLine.Parse([], out SceneOptions scenes, out string? error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Null(o.frames);
         Assert.Null(o.screenshot);
         Assert.Null(o.scene);
-        Assert.False(o.autoplay || o.headless || o.help);
+        Assert.Null(o.until);
+        Assert.False(scenes.autoplay || o.fixedStep || o.headless || o.help || o.dev);
+    }
+
+    [Fact]
+    public void Autoplay_runs_on_the_fixed_step()
+    {
+        // The bot keeps a frame schedule; on the wall clock a busy machine would change what it plays.
+        var o = Letterwood.CommandLine.Parse(["--autoplay"], out SceneOptions scenes, out _)!;
+
+        Assert.True(scenes.autoplay && o.fixedStep);
     }
 
     [Theory]
@@ -51,7 +65,10 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder name, not ' '", "--data-dir", " ")]
+    [InlineData("--data-dir needs a folder name, not 'a\0b'", "--data-dir", "a\0b")]
     [InlineData("--scene needs a value", "--headless", "--scene")]
+    [InlineData("--until needs a value", "--until", "--frames", "3")]
     public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)
     {
         Assert.Null(Letterwood.CommandLine.Parse(args, out string? error));

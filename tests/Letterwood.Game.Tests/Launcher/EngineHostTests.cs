@@ -15,7 +15,7 @@ public sealed class EngineHostTests : IDisposable
 
     private static EngineHost Host(LaunchOptions options)
     {
-        var host = EngineHost.Create(new HeadlessBackend(), options);
+        var host = EngineHost.Create(new HeadlessBackend(), Letterwood.LetterwoodApp.Info, options);
         host.runtime.AddScene(0, "Start", static scene => new GameObject("probe").AddComponent<Probe>());
         host.runtime.AddScene(1, "Other", static scene => _ = new GameObject("other"));
         return host;
@@ -53,7 +53,7 @@ public sealed class EngineHostTests : IDisposable
     {
         string data = _tmp.File("data");
         Directory.CreateDirectory(data);
-        var saved = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        var saved = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         saved.SetInt("coins", 42);
         Assert.True(saved.Save());
         Probe.Reset();
@@ -62,7 +62,32 @@ public sealed class EngineHostTests : IDisposable
         host.Run();
 
         Assert.Equal(42, Probe.coinsAtAwake);
-        Assert.Equal(Path.Combine(data, EngineHost.LogFileName), Log.FilePath);
+        Assert.Equal(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName), Log.FilePath);
+    }
+
+    [Fact]
+    public void The_identity_given_at_start_names_the_log_the_store_and_the_application()
+    {
+        string data = _tmp.File("data");
+        var app = new AppInfo("org.example.sample", "Sample", "Sample window", "sample.log", "sample.dat");
+        try
+        {
+            using (var host = EngineHost.Create(new HeadlessBackend(), app, new LaunchOptions { frames = 1, dataDir = data }))
+            {
+                // Something to keep: a store with no change is not written at quit.
+                host.runtime.AddScene(0, "Start", static scene => Store.Current.SetInt("started", 1));
+                Assert.Equal(Path.Combine(data, "sample.log"), Log.FilePath);
+                Assert.Equal("org.example.sample", Application.identifier);
+                Assert.Equal(0, host.Run());
+            }
+
+            Assert.True(File.Exists(Path.Combine(data, "sample.dat")));
+            Assert.Contains("Sample " + Application.version + " on the headless backend", File.ReadAllText(Path.Combine(data, "sample.log")));
+        }
+        finally
+        {
+            Application.Use(Letterwood.LetterwoodApp.Info);
+        }
     }
 
     [Fact]
@@ -90,7 +115,7 @@ public sealed class EngineHostTests : IDisposable
         Probe.Reset();
         Probe.quitOnUpdate = quitOnUpdate;
         var backend = new ScreenshotBackend();
-        using var host = EngineHost.Create(backend, new LaunchOptions { frames = frames, screenshot = "last.png", dataDir = _tmp.File("data") });
+        using var host = EngineHost.Create(backend, Letterwood.LetterwoodApp.Info, new LaunchOptions { frames = frames, screenshot = "last.png", dataDir = _tmp.File("data") });
         host.runtime.AddScene(0, "Start", static scene => new GameObject("probe").AddComponent<Probe>());
 
         host.Run();

@@ -14,9 +14,40 @@ public sealed class LauncherProcessTests
         var r = Launcher.Run([], ["--headless", "--frames", "5", "--data-dir", data], Timeout);
 
         Assert.True(r.exitCode == 0, r.stdout + r.stderr);
-        string log = File.ReadAllText(Path.Combine(data, Letterwood.Engine.EngineHost.LogFileName));
+        string log = File.ReadAllText(Path.Combine(data, Letterwood.LetterwoodApp.Info.logFileName));
         Assert.Contains("on the headless backend, data in " + data, log);
         Assert.Contains("Quit after 5 frames", log);
+    }
+
+    [Fact]
+    public void A_run_stops_the_normal_way_on_the_line_it_waits_for_long_before_its_frame_limit()
+    {
+        using var tmp = new TempDir();
+        string data = tmp.File("data");
+
+        var r = Launcher.Run([], ["--headless", "--autoplay", "--data-dir", data, "--frames", "20000", "--until", AutoplayBot.WonLine(1)], Timeout);
+
+        Assert.True(r.exitCode == 0, r.stdout + r.stderr);
+        var quit = System.Text.RegularExpressions.Regex.Match(r.stdout, @"Quit after (\d+) frames");
+        Assert.True(quit.Success, r.stdout);
+        Assert.InRange(int.Parse(quit.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 2, 19999);
+        Assert.Contains(AutoplayBot.WonLine(1), r.stdout);
+        Assert.DoesNotContain(AutoplayBot.WonLine(2), r.stdout);
+        Assert.Matches(@"frames: \d+, fps: \d+\.\d", r.stdout);
+        var store = Letterwood.Engine.KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
+        Assert.Equal(0, store.GetInt("chapter_0", -1));
+    }
+
+    [Fact]
+    public void A_run_that_reaches_its_frame_limit_before_the_awaited_line_fails_naming_the_line()
+    {
+        using var tmp = new TempDir();
+
+        var r = Launcher.Run([], ["--headless", "--frames", "5", "--until", "never logged", "--data-dir", tmp.File("data")], Timeout);
+
+        Assert.Equal(3, r.exitCode);
+        Assert.Contains("Quit after 5 frames", r.stdout);
+        Assert.Contains("The run stopped at its limit of 5 frames before the line it waits for: never logged", r.stderr);
     }
 
     [Theory]

@@ -105,7 +105,7 @@ public sealed class LiveBackgroundTests : IDisposable
         LiveBackground live = Play(play);
         Assert.Equal(LiveBackground.Kind.Video, live.showing);
         Assert.True(live.videoImage!.gameObject.activeSelf);
-        Assert.Same(live.videoPlayer!.texture, live.videoImage.texture);
+        Assert.Same(live.videoPlayer!.texture, live.videoImage.sprite!.texture);
         Assert.Contains(play.host.log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Room " + Room + " could not be built: ", StringComparison.Ordinal));
         Assert.True(play.host.log.Has(LogLevel.Error, "clip 3 main game: " + Room + RoomCatalog.VIDEO_SUFFIX));
         Assert.Null(GameObject.Find("Room"));

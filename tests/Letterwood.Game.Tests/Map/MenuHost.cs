@@ -10,7 +10,6 @@ internal static class MenuHost
         var host = new GameTestHost();
         BuildList.Register(host.runtime);
         host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
-        ButtonChapter.lastOpenBtn = null;
         beforeLoad?.Invoke(host);
         host.runtime.LoadSceneNow(BuildList.MenuScene);
         // No network in tests: the connection test reads a local file, so no popup covers the screens.

@@ -22,7 +22,6 @@ public sealed class MenuLoopTests
     /// <summary>The menu scene from a store prepared by <paramref name="seed"/>; consent is left to the test.</summary>
     private static PlayHost StartMenu(Action? seed = null)
     {
-        ButtonChapter.lastOpenBtn = null;
         var p = new PlayHost(seed, loadGame: false);
         p.host.runtime.LoadSceneNow(BuildList.MenuScene);
         p.host.Step(3);
@@ -278,5 +277,32 @@ public sealed class MenuLoopTests
         {
             Application.developmentBuildOverride = null;
         }
+    }
+
+    [Fact]
+    public void Autoplay_closes_the_rate_us_window_after_the_tenth_level_and_goes_on()
+    {
+        // From a fresh folder this window is the first one the map shows; without an answer to it
+        // a long autoplay run stood still at level 10.
+        using PlayHost p = StartMenu(() =>
+        {
+            Prefs.SetCompleteLevelInChapter(0, 9);
+            Prefs.levelCount = 10;
+            BufferScreens.Chapter = 0;
+            BufferScreens.isFirstOpen = false;
+            BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
+            Store.Current.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
+        });
+        new GameObject("MenuAutoplay").AddComponent<MenuAutoplay>();
+        bool rateUsSeen = false;
+        for (int i = 0; i < 2400 && !Shown<ScreenLoading>(); i++)
+        {
+            rateUsSeen |= RateUsManager.RateUsIsVisible();
+            p.host.Step();
+        }
+
+        Assert.True(rateUsSeen, "the map asks for a rating after level 10");
+        Assert.False(RateUsManager.RateUsIsVisible());
+        Assert.True(Shown<ScreenLoading>());
     }
 }

@@ -99,7 +99,7 @@ public sealed class ScreenFaderControlTests
         Image cover = coverCanvas.gameObject.GetComponentInChildren<Image>()!;
         Canvas canvas = coverCanvas.gameObject.GetComponent<Canvas>()!;
 
-        Assert.True(canvas.sortingOrder > DialogTemplates.SORTING_ORDER);
+        Assert.True(canvas.sortingOrder > DrawingLayers.DIALOGS);
         Assert.True(canvas.isRootCanvas || canvas.overrideSorting);
         Assert.Equal(new Rect(0, 0, 1080, 1920), cover.rectTransform.worldRect);
         Assert.False(cover.raycastTarget);

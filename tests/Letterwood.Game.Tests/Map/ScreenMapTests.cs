@@ -183,7 +183,6 @@ public class ScreenMapTests
     public void The_rate_us_prompt_comes_at_level_ten_and_at_later_tens_while_rating_is_allowed(int levelCount, bool canEstimate, bool prompted)
     {
         using var host = new GameTestHost();
-        RateUsManager.playerRatedUs = false;
         Prefs.IsCanEstimateRateUs = canEstimate;
         var panel = new GameObject("Panel");
         host.LoadScene("Probe", _ =>

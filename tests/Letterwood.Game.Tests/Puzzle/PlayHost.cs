@@ -12,7 +12,6 @@ internal sealed class PlayHost : IDisposable
     public PlayHost(Action? beforeLoad = null, bool loadGame = true)
     {
         host = new GameTestHost();
-        GameState.ResetForTests();
         Localization.CurrentLanguage = Localization.English;
         EngineRandom.Seed(7);
         BuildList.Register(host.runtime);

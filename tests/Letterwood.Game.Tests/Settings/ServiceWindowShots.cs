@@ -5,20 +5,20 @@ using TarnUnified;
 namespace Letterwood.Game.Tests.Settings;
 
 /// <summary>
-/// Pictures of the consent popup and the settings window from the real window backend, for the
+/// Pictures of the consent popup, the settings, about and promotion windows from the real window backend, for the
 /// docs. Runs only when LETTERWOOD_SHOTS names a folder and a display is there (e.g. under xvfb-run).
 /// </summary>
 public sealed class ServiceWindowShots
 {
     [SkippableFact]
-    public void Consent_and_settings_in_a_real_window()
+    public void Consent_settings_about_and_promotion_in_a_real_window()
     {
         string? folder = Environment.GetEnvironmentVariable("LETTERWOOD_SHOTS");
         Skip.If(string.IsNullOrEmpty(folder), "LETTERWOOD_SHOTS is not set");
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         string data = Path.Combine(Path.GetTempPath(), "lw-shots-" + Guid.NewGuid().ToString("N"));
-        BufferScreens.ResetForLaunch();
-        using EngineHost host = EngineHost.Create(new RaylibBackend(), new LaunchOptions { dataDir = data });
+        GameStatics.Reset();
+        using EngineHost host = EngineHost.Create(new RaylibBackend(), Letterwood.LetterwoodApp.Info, new LaunchOptions { dataDir = data });
         Localization.CurrentLanguage = Localization.English;
         EngineRuntime rt = host.runtime;
         BuildList.Register(rt);
@@ -41,6 +41,16 @@ public sealed class ServiceWindowShots
         rt.backend.RequestScreenshot(Path.Combine(folder!, "settings.png"));
         rt.Run(2);
         Assert.True(File.Exists(Path.Combine(folder!, "settings.png")));
+
+        GUIController.Instance.ShowScreen<ScreenAbout>(false);
+        rt.Run(40);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "about.png"));
+        rt.Run(2);
+        GUIController.Instance.ShowScreen<ScreenPromo>(false);
+        rt.Run(40);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "promo.png"));
+        rt.Run(2);
+        Assert.True(File.Exists(Path.Combine(folder!, "promo.png")));
         Directory.Delete(data, recursive: true);
     }
 }

@@ -19,7 +19,7 @@ public sealed class ExtrasShopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
         Directory.CreateDirectory(data);
-        string storeFile = Path.Combine(data, EngineHost.StoreFileName);
+        string storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
 
         // Level 9 of the first chapter (letters ARIF, extra word FIR), four extra words already
         // found, no coins: the claim gives too few for a hint, so the hint button opens the shop.
@@ -33,7 +33,7 @@ public sealed class ExtrasShopWindowTests
             Assert.True(seeded.Save());
         }
 
-        var r = Launcher.Run(prefix!, ["--scene", "Game", "--autoplay", "--data-dir", data, "--frames", "6000"], TimeSpan.FromMinutes(3),
+        var r = Launcher.Run(prefix!, ["--scene", "Game", "--autoplay", "--fixed-step", "--data-dir", data, "--frames", "6000", "--until", ExtrasShopAutoplay.DONE], TimeSpan.FromMinutes(5),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = ExtrasShopAutoplay.MODE });
 
         string output = r.stdout + r.stderr;

@@ -30,13 +30,13 @@ public sealed class GameplayWindowTests
         string start = tmp.File("gameplay-start.png"), drag = tmp.File("gameplay-drag.png"), win = tmp.File("gameplay-win.png");
 
         var r = Launcher.Run(prefix!,
-            ["--scene", "Game", "--autoplay", "--data-dir", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            ["--scene", "Game", "--autoplay", "--fixed-step", "--data-dir", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
              "--capture", StartFrame + ":" + start, "--capture", MidDragFrame + ":" + drag, "--capture", WinFrame + ":" + win],
             TimeSpan.FromMinutes(3));
 
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Tutorial step = 2", r.stdout);
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         Assert.Equal(0, store.GetInt("chapter_0", -1));
 
         foreach (string file in new[] { start, drag, win })

@@ -10,12 +10,9 @@ namespace Letterwood.Game.Tests;
 /// </summary>
 public sealed class MenuLoopWindowTests
 {
-    // Level 3 is won near frame 1650 and level 4 near 2200 (a headless run at 60 frames a second
-    // agrees within a few frames); this lands in between with room either side.
-    private const int ThreeLevelsFrames = 1900;
-
-    // The last picture (the second story page) is taken near frame 820.
-    private const int WalkFrames = 950;
+    // Runs stop on the line they wait for; the frame limit only catches a run that went astray
+    // (level 3 is won near frame 1650, the last walk picture near frame 820).
+    private const int FrameLimit = 6000;
 
     [SkippableFact]
     public void Autoplay_from_a_fresh_store_goes_through_the_menus_and_wins_levels_one_to_three()
@@ -25,16 +22,17 @@ public sealed class MenuLoopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", ThreeLevelsFrames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(2));
+        var r = Launcher.Run(prefix!, ["--autoplay", "--fixed-step", "--data-dir", data, "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--until", AutoplayBot.WonLine(3)], TimeSpan.FromMinutes(5));
 
         string output = r.stdout + r.stderr;
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + output);
-        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, EngineHost.StoreFileName));
+        KeyValueStore store = KeyValueStore.Load(Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName));
         Assert.Equal(1, store.GetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY));
         Assert.Equal(2, store.GetInt("chapter_0", -1));
         using (Store.Scope(store))
         {
-            Assert.Equal(4, Prefs.levelCount);
+            // The run stops on the won board: the game steps on to level 4 only when the map comes.
+            Assert.Equal(3, Prefs.levelCount);
         }
     }
 
@@ -46,7 +44,7 @@ public sealed class MenuLoopWindowTests
         using var tmp = new TempDir();
         string data = tmp.File("data");
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", WalkFrames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(2),
+        var r = Launcher.Run(prefix!, ["--autoplay", "--fixed-step", "--data-dir", data, "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--until", WalkShots.ALL_TAKEN], TimeSpan.FromMinutes(5),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = WalkShots.MODE });
 
         string output = r.stdout + r.stderr;

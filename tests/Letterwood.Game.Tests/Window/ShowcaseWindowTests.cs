@@ -18,7 +18,7 @@ public sealed class ShowcaseWindowTests
         using var tmp = new TempDir();
         string shot = tmp.File("showcase.png");
 
-        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2));
+        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--fixed-step", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2));
 
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Quit after 30 frames", r.stdout);

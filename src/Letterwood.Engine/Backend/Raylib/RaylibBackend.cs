@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private IAudioDevice _audio = new SilentAudioDevice();
     private GameAreaLayout _area = new(0, 0, 540, 960);
     private string? _screenshotPath;
+    private double? _fixedDelta;
     private bool _open;
 
     public string name => "raylib";
@@ -44,6 +45,7 @@ public sealed class RaylibBackend : IPlatformBackend
             throw new InvalidOperationException("the window could not be opened: " + noDisplay + "; run under xvfb-run or with --headless");
         }
 
+        _fixedDelta = options.fixedDelta;
         RaylibQuiet.Apply();
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.vsync)
@@ -111,7 +113,9 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetWindowPosition((int)at.X + ((mw - w) / 2), (int)at.Y + ((mh - h) / 2));
     }
 
-    public double NextFrameDelta() => Raylib.GetFrameTime();
+    // Frames are still paced by the 60 fps cap, so sound and the picture keep step with the wall
+    // clock when the machine keeps up; when it does not, the game slows down instead of skipping.
+    public double NextFrameDelta() => _fixedDelta ?? Raylib.GetFrameTime();
 
     public void PollEvents(InputState input)
     {

@@ -23,13 +23,6 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     /// <summary>Error code of a show asked for with nothing loaded, or a display that broke.</summary>
     public const int DISPLAY_FAILED = -23;
 
-    private static readonly Color Plum = Color.Hex("#3B2A3F");
-    private static readonly Color Amber = Color.Hex("#E9A15B");
-    private static readonly Color Cream = Color.Hex("#FFF3DD");
-    private static readonly Color Cocoa = Color.Hex("#4A2C1A");
-    private static readonly Color Accent = Color.Hex("#F28C28");
-    private static readonly Color Leaf = Color.Hex("#6BAF5B");
-    private static readonly Color Honey = Color.Hex("#F6C142");
 
     private readonly HashSet<string> _interstitialReady = new(StringComparer.Ordinal);
     private readonly HashSet<string> _interstitialLoading = new(StringComparer.Ordinal);
@@ -62,11 +55,12 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public float initializeSeconds = 0.3f;
 
-    public string rewardLabel = "coins";
+    /// <summary>Texts and colours of the adverts and the banner, read each time one is built.</summary>
+    public LocalAdLook look = new();
+
+    public string rewardLabel = "reward";
 
     public int rewardAmount = 1;
-
-    public string bannerMessage = "Letterwood — new chapters are on their way";
 
     public event Action? SdkInitialized;
 
@@ -307,8 +301,8 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         if (_countdownText is not null)
         {
             _countdownText.text = whole > 0
-                ? (_showingRewarded ? "Reward in " : "Closes in ") + whole.ToString(CultureInfo.InvariantCulture)
-                : (_showingRewarded ? "Reward earned!" : string.Empty);
+                ? (_showingRewarded ? look.rewardCountdown : look.closeCountdown) + whole.ToString(CultureInfo.InvariantCulture)
+                : (_showingRewarded ? look.rewardEarned : string.Empty);
         }
 
         if (_closeButton.IsAlive() && _closeButton.activeSelf != (whole <= 0))
@@ -336,35 +330,36 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         FontAsset? body = PlatformUI.Font("PTSans-Regular.ttf") ?? title;
         _advert = PlatformUI.Canvas(ADVERT_NAME, transform, PlatformUI.SORTING_ORDER - 10);
         Transform root = _advert.transform;
+        LocalAdLook l = look;
         Image sky = PlatformUI.Blocker(root, Color.white);
         sky.useGradient = true;
-        sky.gradientTop = Plum;
-        sky.gradientBottom = Amber;
+        sky.gradientTop = l.skyTop;
+        sky.gradientBottom = l.skyBottom;
 
         // A few leaves drifting behind the card.
-        Leafy(root, new Vector2(-380, 720), 30, Accent);
-        Leafy(root, new Vector2(400, 560), -25, Leaf);
-        Leafy(root, new Vector2(-420, -640), -40, Honey);
-        Leafy(root, new Vector2(360, -760), 15, Accent);
+        Leafy(root, new Vector2(-380, 720), 30, l.accent);
+        Leafy(root, new Vector2(400, 560), -25, l.leaf);
+        Leafy(root, new Vector2(-420, -640), -40, l.highlight);
+        Leafy(root, new Vector2(360, -760), 15, l.accent);
 
-        Image card = PlatformUI.Shape(root, "Card", new Vector2(0, 40), new Vector2(860, 1000), ImageShape.RoundedRectangle, Cream, 64);
+        Image card = PlatformUI.Shape(root, "Card", new Vector2(0, 40), new Vector2(860, 1000), ImageShape.RoundedRectangle, l.card, 64);
         card.outlineWidth = 8;
-        card.outlineColor = Honey;
+        card.outlineColor = l.highlight;
         Transform c = card.transform;
-        PlatformUI.Shape(c, "Sun", new Vector2(0, 270), new Vector2(260, 260), ImageShape.Ellipse, Honey);
-        PlatformUI.Label(c, "Brand", "Letterwood", title, 110, Cocoa, new Vector2(0, 60), new Vector2(820, 150));
-        Text line = PlatformUI.Label(c, "Line", "Cosy word puzzles in an autumn forest. Tell a friend!", body, 50, Cocoa.WithAlpha(0.85f), new Vector2(0, -110), new Vector2(740, 160));
+        PlatformUI.Shape(c, "Sun", new Vector2(0, 270), new Vector2(260, 260), ImageShape.Ellipse, l.highlight);
+        PlatformUI.Label(c, "Brand", l.brand, title, 110, l.ink, new Vector2(0, 60), new Vector2(820, 150));
+        Text line = PlatformUI.Label(c, "Line", l.line, body, 50, l.ink.WithAlpha(0.85f), new Vector2(0, -110), new Vector2(740, 160));
         line.wrap = true;
-        _countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, Accent, new Vector2(0, -330), new Vector2(760, 90));
+        _countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, l.accent, new Vector2(0, -330), new Vector2(760, 90));
 
-        PlatformUI.Label(root, "AdTag", "Ad", body, 36, Cream.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
-        Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), Cream, Cocoa, 60, CloseAdvert);
+        PlatformUI.Label(root, "AdTag", l.adTag, body, 36, l.card.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
+        Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), l.card, l.ink, 60, CloseAdvert);
         _closeButtonControl = close;
         _closeButton = close.gameObject;
         _closeButton.SetActive(false);
         if (rewarded)
         {
-            PlatformUI.Button(root, SKIP_BUTTON, "Skip, no reward", body, new Vector2(0, -740), new Vector2(460, 100), Cream.WithAlpha(0.35f), Cream, 50, SkipAdvert);
+            PlatformUI.Button(root, SKIP_BUTTON, l.skip, body, new Vector2(0, -740), new Vector2(460, 100), l.card.WithAlpha(0.35f), l.card, 50, SkipAdvert);
         }
     }
 
@@ -387,10 +382,10 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         rt.sizeDelta = new Vector2(0f, 120f);
         rt.anchoredPosition = Vector2.Zero;
         Image face = bar.AddComponent<Image>();
-        face.color = Plum.WithAlpha(0.92f);
+        face.color = look.skyTop.WithAlpha(0.92f);
         face.raycastTarget = true;
-        PlatformUI.Shape(bar.transform, "Coin", new Vector2(-440, 0), new Vector2(70, 70), ImageShape.Ellipse, Honey);
-        PlatformUI.Label(bar.transform, "Message", bannerMessage, body, 42, Cream, new Vector2(40, 0), new Vector2(860, 100));
+        PlatformUI.Shape(bar.transform, "Mark", new Vector2(-440, 0), new Vector2(70, 70), ImageShape.Ellipse, look.highlight);
+        PlatformUI.Label(bar.transform, "Message", look.banner, body, 42, look.card, new Vector2(40, 0), new Vector2(860, 100));
         strip.SetActive(false);
         return strip;
     }

@@ -7,7 +7,7 @@ namespace Letterwood.Engine.Platform;
 /// <summary>
 /// A desktop store of our own that behaves like a real one: it takes a moment to come up, prices
 /// its catalogue in a currency, asks the player in its own window before charging, can fail or be
-/// cancelled, consumes coin packs at once and restores owned products. It lives on the object of
+/// cancelled, consumes consumable products at once and restores owned products. It lives on the object of
 /// whoever uses it, so its waits end with that object.
 /// </summary>
 public sealed class LocalStoreService : Component, IPurchasingService, IStoreController, IExtensionProvider, IStoreExtensions
@@ -16,12 +16,6 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
     public const string WINDOW_NAME = "StoreConfirmWindow";
     public const string BUY_BUTTON = "BuyButton";
     public const string CANCEL_BUTTON = "CancelButton";
-
-    private static readonly Color Ink = Color.Hex("#1E2A36");
-    private static readonly Color Paper = Color.Hex("#F4F6F8");
-    private static readonly Color Line = Color.Hex("#C9D2DB");
-    private static readonly Color Blue = Color.Hex("#2E6FD8");
-    private static readonly Color Grey = Color.Hex("#DDE3E9");
 
     private readonly Dictionary<string, (string title, decimal price)> _catalogue = new(StringComparer.Ordinal);
     private readonly List<Product> _productList = new();
@@ -37,6 +31,9 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
 
     /// <summary>ISO 4217 code of the player's currency; prices are shown in it.</summary>
     public string currencyCode = "EUR";
+
+    /// <summary>Texts and colours of the confirm window, read each time it opens.</summary>
+    public LocalStoreLook look = new();
 
     /// <summary>When set, initialisation fails with this reason (for trying the game's handling).</summary>
     public InitializationFailureReason? forcedInitializeFailure;
@@ -239,18 +236,19 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         PlatformUI.Blocker(root, Color.black.WithAlpha(0.55f));
 
         // Square-ish, cool and flat: it should read as the store's window, not one of the game's.
-        Transform sheet = PlatformUI.Shape(root, "Sheet", new Vector2(0, -300), new Vector2(1000, 720), ImageShape.RoundedRectangle, Paper, 18).transform;
+        LocalStoreLook l = look;
+        Transform sheet = PlatformUI.Shape(root, "Sheet", new Vector2(0, -300), new Vector2(1000, 720), ImageShape.RoundedRectangle, l.paper, 18).transform;
         Image sheetImage = sheet.gameObject.GetComponent<Image>()!;
         sheetImage.outlineWidth = 2;
-        sheetImage.outlineColor = Line;
+        sheetImage.outlineColor = l.rule;
         sheetImage.raycastTarget = true;
-        PlatformUI.Label(sheet, "StoreName", "Letterwood Store", bold, 40, Blue, new Vector2(0, 300), new Vector2(900, 60));
-        PlatformUI.Shape(sheet, "Rule", new Vector2(0, 262), new Vector2(920, 2), ImageShape.Rectangle, Line);
-        PlatformUI.Label(sheet, "ProductTitle", product.metadata.localizedTitle, bold, 54, Ink, new Vector2(0, 170), new Vector2(920, 90));
-        PlatformUI.Label(sheet, "Price", product.metadata.localizedPriceString, bold, 72, Ink, new Vector2(0, 60), new Vector2(920, 100));
-        PlatformUI.Label(sheet, "Note", "One-time charge. Consumed on delivery.", regular, 34, Ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
-        PlatformUI.Button(sheet, CANCEL_BUTTON, "Cancel", bold, new Vector2(-230, -220), new Vector2(400, 120), Grey, Ink, 14, CancelPurchase);
-        PlatformUI.Button(sheet, BUY_BUTTON, "Buy", bold, new Vector2(230, -220), new Vector2(400, 120), Blue, Color.white, 14, ConfirmPurchase);
+        PlatformUI.Label(sheet, "StoreName", l.storeName, bold, 40, l.accent, new Vector2(0, 300), new Vector2(900, 60));
+        PlatformUI.Shape(sheet, "Rule", new Vector2(0, 262), new Vector2(920, 2), ImageShape.Rectangle, l.rule);
+        PlatformUI.Label(sheet, "ProductTitle", product.metadata.localizedTitle, bold, 54, l.ink, new Vector2(0, 170), new Vector2(920, 90));
+        PlatformUI.Label(sheet, "Price", product.metadata.localizedPriceString, bold, 72, l.ink, new Vector2(0, 60), new Vector2(920, 100));
+        PlatformUI.Label(sheet, "Note", l.note, regular, 34, l.ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
+        PlatformUI.Button(sheet, CANCEL_BUTTON, l.cancel, bold, new Vector2(-230, -220), new Vector2(400, 120), l.button, l.ink, 14, CancelPurchase);
+        PlatformUI.Button(sheet, BUY_BUTTON, l.buy, bold, new Vector2(230, -220), new Vector2(400, 120), l.accent, Color.white, 14, ConfirmPurchase);
     }
 
     private void CloseWindow()

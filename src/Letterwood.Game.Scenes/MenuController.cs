@@ -1,0 +1,6 @@
+namespace Letterwood.Game.Scenes;
+
+/// <summary>The menu scene's controller: the scene-controller duties (persistent root, cipher, saving).</summary>
+public sealed class MenuController : BaseController
+{
+}

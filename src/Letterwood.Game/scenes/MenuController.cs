@@ -1,6 +1,0 @@
-namespace Letterwood.Game;
-
-/// <summary>The menu scene's controller: the scene-controller duties (persistent root, cipher, saving).</summary>
-public sealed class MenuController : BaseController
-{
-}
