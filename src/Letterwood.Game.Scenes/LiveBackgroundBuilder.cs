@@ -28,10 +28,10 @@ public static class LiveBackgroundBuilder
         Image veil = scrim.AddComponent<Image>();
         veil.raycastTarget = false;
         veil.useGradient = true;
-        veil.gradientTop = SceneKit.Plum.WithAlpha(0.18f);
-        veil.gradientBottom = SceneKit.Plum.WithAlpha(0.42f);
-        SceneKit.Shape(scrim.transform, "BoardShade", GameScene.BoardCentre, GameScene.BoardSize + new Vector2(90, 90), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.22f), 70).raycastTarget = false;
-        SceneKit.Shape(scrim.transform, "WheelShade", GameScene.WheelCentre, new Vector2(820, 820), ImageShape.Ellipse, SceneKit.Plum.WithAlpha(0.25f)).raycastTarget = false;
+        veil.gradientTop = SceneKit.Plum.WithAlpha(0.06f);
+        veil.gradientBottom = SceneKit.Plum.WithAlpha(0.22f);
+        SceneKit.Shape(scrim.transform, "BoardShade", GameScene.BoardCentre, GameScene.BoardSize + new Vector2(90, 90), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.14f), 70).raycastTarget = false;
+        SceneKit.Shape(scrim.transform, "WheelShade", GameScene.WheelCentre, new Vector2(820, 820), ImageShape.Ellipse, SceneKit.Plum.WithAlpha(0.2f)).raycastTarget = false;
         scrim.SetActive(false);
 
         var player = new GameObject("BackgroundVideo").AddComponent<VideoPlayer>();

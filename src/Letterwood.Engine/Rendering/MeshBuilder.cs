@@ -43,15 +43,20 @@ public sealed class MeshBuilder
             (b, c) = (c, b);
         }
 
+        Append(a, b, c, n, color, color, color);
+    }
+
+    private void Append(Vector3 a, Vector3 b, Vector3 c, Vector3 n, Color ca, Color cb, Color cc)
+    {
         _v.Add(a);
         _v.Add(b);
         _v.Add(c);
         _n.Add(n);
         _n.Add(n);
         _n.Add(n);
-        _c.Add(color);
-        _c.Add(color);
-        _c.Add(color);
+        _c.Add(ca);
+        _c.Add(cb);
+        _c.Add(cc);
     }
 
     private static Vector3 P(in Matrix4x4 m, float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), m);
@@ -256,15 +261,7 @@ public sealed class MeshBuilder
             (cb, cc) = (cc, cb);
         }
 
-        _v.Add(a);
-        _v.Add(b);
-        _v.Add(c);
-        _n.Add(n);
-        _n.Add(n);
-        _n.Add(n);
-        _c.Add(ca);
-        _c.Add(cb);
-        _c.Add(cc);
+        Append(a, b, c, n, ca, cb, cc);
     }
 
     /// <summary>The meshes built so far, split so none passes <see cref="MaxVertices"/>.</summary>

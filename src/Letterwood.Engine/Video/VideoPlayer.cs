@@ -191,7 +191,9 @@ public sealed class VideoPlayer : Component, IDisposable
                 framesLate++;
             }
 
-            if (_worker is { IsAlive: false } && _ready.IsEmpty)
+            // A worker that has ended either played the whole file or left an error to report
+            // (it may have done so after the check above): only the first is the end.
+            if (_worker is { IsAlive: false } && _ready.IsEmpty && _errors.IsEmpty)
             {
                 isPlaying = false;
             }
