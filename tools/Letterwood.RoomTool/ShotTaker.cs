@@ -15,9 +15,9 @@ public static class ShotTaker
 
     public static int Run(string repo, IReadOnlyList<int> chapters)
     {
-        string data = Path.Combine(Path.GetTempPath(), "letterwood-room-shots-" + Environment.ProcessId);
+        string data = Path.Combine(Path.GetTempPath(), "letterwood-room-shots");
         var backend = new RaylibBackend();
-        using EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.roomtool", "Letterwood", "Letterwood rooms", repositoryMarker: "Letterwood.slnx"), new LaunchOptions { dataDir = data }, new BackendOptions("Letterwood rooms", 540, 960, vsync: false, targetFps: 0));
+        using EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.roomtool", "Letterwood", "Letterwood rooms", repositoryMarker: "Letterwood.slnx"), new LaunchOptions { dataDir = data, fixedStep = true }, new BackendOptions("Letterwood rooms", 540, 960, vsync: false, targetFps: 0));
         EngineRuntime rt = host.runtime;
         BuildList.Register(rt);
         string outDir = Path.Combine(repo, "docs", "screenshots");
@@ -35,6 +35,19 @@ public static class ShotTaker
         string ruFile = Path.Combine(outDir, "room-" + (chapters[^1] + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-russian.png");
         File.Copy(ru, ruFile, overwrite: true);
         Console.WriteLine(Path.GetRelativePath(repo, ruFile));
+
+        // The settings window over a room, with its "Live backgrounds" switch (looked at, not kept).
+        Localization.CurrentLanguage = Localization.English;
+        global::Game.GUIController.Instance.ShowScreen<ScreenSettings>(false);
+        for (int f = 0; f < 60; f++)
+        {
+            rt.Tick();
+        }
+
+        string settings = Path.Combine(data, "settings.png");
+        backend.RequestScreenshot(settings);
+        rt.Tick();
+        Console.WriteLine("settings window: " + settings);
         return 0;
     }
 
