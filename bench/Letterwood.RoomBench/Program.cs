@@ -26,6 +26,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string room = RoomCatalog.RoomName(chapter) ?? throw new InvalidOperationException("no chapter " + chapter);
 string data = Path.Combine(Path.GetTempPath(), "letterwood-roombench-" + Environment.ProcessId);
 var rows = new List<(string name, List<double> ms)>();
+var allocated = new Dictionary<string, double>();
 var passTimes = new Dictionary<string, (double ms, int count)>();
 double decodeMs = 0;
 int width, height;
@@ -40,7 +41,7 @@ using (EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.
     height = backend.height;
     BufferScreens.Chapter = chapter;
 
-    List<double> Measure(string scene, Action? afterLoad = null)
+    List<double> Measure(string name, string scene, Action? afterLoad = null)
     {
         rt.LoadSceneNow(scene);
         // The room arrives a few frames after the scene (a background load).
@@ -51,28 +52,32 @@ using (EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.
 
         afterLoad?.Invoke();
         var ms = new List<double>(frames);
+        long bytes = 0;
         for (int f = 0; f < warmup + frames; f++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             rt.Tick();
             if (f >= warmup)
             {
                 ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             }
         }
 
+        allocated[name] = bytes / (double)frames;
         return ms;
     }
 
     LiveBackgroundSetting.enabled = true;
-    rows.Add(("gameplay: room + effect", Measure(BuildList.GameScene)));
-    rows.Add(("gameplay: room, no effect", Measure(BuildList.GameScene, static () => EngineObject.FindObjectOfType<PostProcess>()!.enabled = false)));
-    rows.Add(("room scene alone + effect", Measure(room)));
+    rows.Add(("gameplay: room + effect", Measure("gameplay: room + effect", BuildList.GameScene)));
+    rows.Add(("gameplay: room, no effect", Measure("gameplay: room, no effect", BuildList.GameScene, static () => EngineObject.FindObjectOfType<PostProcess>()!.enabled = false)));
+    rows.Add(("room scene alone + effect", Measure("room scene alone + effect", room)));
     LiveBackgroundSetting.enabled = false;
-    rows.Add(("gameplay: video", Measure(BuildList.GameScene)));
+    rows.Add(("gameplay: video", Measure("gameplay: video", BuildList.GameScene)));
     VideoPlayer? player = EngineObject.FindObjectOfType<VideoPlayer>();
     decodeMs = player?.decodeMillisecondsPerFrame ?? 0;
-    rows.Add(("gameplay: picture", Measure(BuildList.GameScene, static () => EngineObject.FindObjectOfType<VideoPlayer>()?.Stop())));
+    rows.Add(("gameplay: picture", Measure("gameplay: picture", BuildList.GameScene, static () => EngineObject.FindObjectOfType<VideoPlayer>()?.Stop())));
 
     // Pass costs: one more run of the room with every pass waited for.
     LiveBackgroundSetting.enabled = true;
@@ -104,8 +109,8 @@ static double Median(List<double> v)
 
 Console.WriteLine($"{room}, window {width}x{height}, {frames} frames after {warmup} warm-up frames, no vsync, no frame cap");
 Console.WriteLine();
-Console.WriteLine("| case | median ms | p95 ms | ratio to bare (same work) |");
-Console.WriteLine("|---|---:|---:|---:|");
+Console.WriteLine("| case | median ms | p95 ms | ratio to bare (same work) | bytes allocated a frame |");
+Console.WriteLine("|---|---:|---:|---:|---:|");
 double bareFx = Median(rows.First(r => r.name.StartsWith("bare Raylib-cs: room + ", StringComparison.Ordinal)).ms);
 double bareOnly = Median(rows.First(r => r.name == "bare Raylib-cs: room only").ms);
 foreach ((string name, List<double> ms) in rows)
@@ -114,7 +119,8 @@ foreach ((string name, List<double> ms) in rows)
     double p95 = sorted.Count == 0 ? 0 : sorted[(int)(sorted.Count * 0.95)];
     double baseline = name.Contains("no effect", StringComparison.Ordinal) || name == "bare Raylib-cs: room only" ? bareOnly : bareFx;
     string ratio = name.Contains("video", StringComparison.Ordinal) || name.Contains("picture", StringComparison.Ordinal) ? "" : (Median(ms) / baseline).ToString("0.00", CultureInfo.InvariantCulture);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {Median(ms):0.00} | {p95:0.00} | {ratio} |"));
+    string bytesText = allocated.TryGetValue(name, out double b) ? b.ToString("0", CultureInfo.InvariantCulture) : "";
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {Median(ms):0.00} | {p95:0.00} | {ratio} | {bytesText} |"));
 }
 
 Console.WriteLine();

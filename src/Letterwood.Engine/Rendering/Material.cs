@@ -35,6 +35,9 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, MaterialProperty> properties => _properties;
 
+    // The concrete map, so the device walks it with its struct enumerator (no allocation a pass).
+    internal Dictionary<string, MaterialProperty> propertyMap => _properties;
+
     public void SetFloat(string name, float value) => _properties[name] = new MaterialProperty(MaterialPropertyKind.Float, new Vector4(value, 0, 0, 0), default, null);
     public void SetInt(string name, int value) => _properties[name] = new MaterialProperty(MaterialPropertyKind.Int, new Vector4(value, 0, 0, 0), default, null);
     public void SetVector(string name, Vector4 value) => _properties[name] = new MaterialProperty(MaterialPropertyKind.Vector, value, default, null);

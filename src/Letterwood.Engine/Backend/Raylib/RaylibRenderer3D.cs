@@ -429,7 +429,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     private unsafe int ApplyProperties(RaylibProgram program, int pass, Material material, int slot)
     {
-        foreach (KeyValuePair<string, MaterialProperty> kv in material.properties)
+        foreach (KeyValuePair<string, MaterialProperty> kv in material.propertyMap)
         {
             MaterialProperty p = kv.Value;
             int loc = program.Location(pass, kv.Key);
