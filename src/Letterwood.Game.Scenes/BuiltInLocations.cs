@@ -19,11 +19,9 @@ public static class BuiltInLocations
                 : new LocationContent { isDlc = true, assetBundleName = RoomCatalog.PackName(i), fileNameInResources = room + RoomCatalog.VIDEO_SUFFIX });
         }
 
-        // Until the content-pack manager answers for its packs, the packs found on this machine do.
-        LocationContentConfig.bundleDownloaded ??= static name => RoomCatalog.packEntries(name) is not null;
-        LocationContentConfig.bundleVideo ??= static (bundle, file) =>
-            RoomCatalog.packEntries(bundle) is { } read && read(file) is not null ? new VideoClip(file, () => RoomCatalog.packEntries(bundle)?.Invoke(file)) : null;
-
         return config;
     }
+
+    /// <summary>The content pack of chapter <paramref name="chapter"/> (0-based, from 1 on).</summary>
+    public static string PackName(int chapter) => RoomCatalog.PackName(chapter);
 }

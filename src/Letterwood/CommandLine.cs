@@ -15,6 +15,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame drawn as a PNG file before quitting
           --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
+          --content-server URL  download content packs from the server at URL (http or https)
           --scene NAME       start in the named scene instead of the first one
           --fixed-step       advance exactly 1/60 s of game time per frame, however long the
                              frame took, so a run means the same on a fast or a busy machine
@@ -35,7 +36,7 @@ public static class CommandLine
         scenes = new SceneOptions();
         error = null;
         int? frames = null;
-        string? screenshot = null, dataDir = null, scene = null, until = null;
+        string? screenshot = null, dataDir = null, scene = null, until = null, contentServer = null;
         bool autoplay = false, fixedStep = false, headless = false, help = false, dev = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
@@ -93,6 +94,20 @@ public static class CommandLine
                     }
 
                     break;
+                case "--content-server":
+                    if (!TryValue(args, ref i, arg, out contentServer, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Uri.TryCreate(contentServer, UriKind.Absolute, out Uri? server) || (server.Scheme != "http" && server.Scheme != "https"))
+                    {
+                        error = "--content-server needs an http or https address, not '" + contentServer + "'";
+                        return null;
+                    }
+
+                    contentServer = contentServer!.TrimEnd('/');
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, arg, out scene, out error))
                     {
@@ -135,6 +150,7 @@ public static class CommandLine
             frames = frames,
             screenshot = screenshot,
             dataDir = dataDir,
+            contentServer = contentServer,
             scene = scene,
             // The bot counts frames, so its runs must not depend on how fast the machine draws them.
             fixedStep = fixedStep || autoplay,

@@ -185,11 +185,19 @@ public static class Assets
             return null;
         }
 
+        return DecodeImage(bytes, name);
+    }
+
+    /// <summary>Decodes PNG (or JPEG) bytes to RGBA8 on the CPU; null (and one error) when they are not a picture.</summary>
+    public static unsafe Texture? DecodeImage(byte[] bytes, string name)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        bool jpeg = bytes.Length > 2 && bytes[0] == 0xFF && bytes[1] == 0xD8;
         RaylibQuiet.Apply();
         RlImage image;
         fixed (byte* data = bytes)
         {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)(jpeg ? 'j' : 'p'), (sbyte)(jpeg ? 'p' : 'n'), (sbyte)'g', 0 };
             image = Raylib.LoadImageFromMemory(ext, data, bytes.Length);
         }
 

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>Folder for the store, logs and downloaded content instead of the user's data folder.</summary>
     public string? dataDir { get; init; }
 
+    /// <summary>Base address of the content server to download packs from; null takes them from the local pack folder.</summary>
+    public string? contentServer { get; init; }
+
     /// <summary>Name of the build-list scene to start in (scene 0 when null).</summary>
     public string? scene { get; init; }
 

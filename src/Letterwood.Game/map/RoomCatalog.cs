@@ -21,11 +21,14 @@ public static class RoomCatalog
     };
 
     /// <summary>
-    /// The entries of a downloaded pack by its name, or null when it is not downloaded. The content
-    /// packs set this when they start; until then the unpacked pack folders of a source checkout
-    /// (<c>content/packs/NAME</c> beside the assets) stand in.
+    /// The entries of a downloaded pack by its name, or null when it is not downloaded: the content
+    /// packs' manager answers while it runs; without one (tools, tests of a single scene) the
+    /// unpacked pack folders of a source checkout (<c>content/packs/NAME</c>) stand in.
     /// </summary>
-    public static Func<string, Func<string, byte[]?>?> packEntries { get; set; } = LocalPackFolder;
+    public static Func<string, Func<string, byte[]?>?> packEntries { get; set; } = DownloadedOrLocal;
+
+    private static Func<string, byte[]?>? DownloadedOrLocal(string pack) =>
+        DLCSystem.DLCManager.IsAwake ? DLCSystem.DLCManager.Instance.PackEntries(pack) : LocalPackFolder(pack);
 
     public static string PackName(int chapter) => "location_" + (chapter + 1);
 
@@ -70,10 +73,14 @@ public static class RoomCatalog
         return new VideoClip(file, () => Source(chapter)?.Invoke(file));
     }
 
-    /// <summary>Puts every room scene in the build list; each reads its files when it is loaded.</summary>
+    /// <summary>
+    /// Puts every room scene in the build list (each reads its files when it is loaded) and makes
+    /// the room reader the reader of the packs' scene entries.
+    /// </summary>
     public static void Register(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        PackSceneReaders.Register(PackEntryKinds.SCENE_SUFFIX, RoomPackSceneReader.Instance);
         for (int c = 0; c < RoomNames.Length; c++)
         {
             int chapter = c;

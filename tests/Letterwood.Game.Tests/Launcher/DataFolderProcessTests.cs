@@ -21,6 +21,10 @@ public sealed class DataFolderProcessTests
         Directory.CreateDirectory(data);
         var seeded = KeyValueStore.Load(storeFile);
         seeded.SetInt("chapter_0", 17);
+        // The packs' version as the launcher reports it, so the first game has nothing of its own to
+        // write once it is up (a first start stores it, which would move the bytes compared below).
+        string version = System.Diagnostics.FileVersionInfo.GetVersionInfo(Launcher.AssemblyPath).ProductVersion ?? "1.0.0";
+        seeded.SetString(DLCSystem.DLCManager.VERSION_KEY, version.Split('+')[0]);
         Assert.True(seeded.Save());
 
         using (var first = Launcher.Start(["--headless", "--data-dir", data]))

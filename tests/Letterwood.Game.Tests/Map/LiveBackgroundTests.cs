@@ -11,12 +11,20 @@ public sealed class LiveBackgroundTests : IDisposable
     private const int Chapter = 1;
     private readonly TempDir _pack = new();
     private readonly Func<string, Func<string, byte[]?>?> _previousPacks = RoomCatalog.packEntries;
+    private readonly Func<string, string, VideoClip?>? _previousVideo = LocationContentConfig.bundleVideo;
 
-    public LiveBackgroundTests() => RoomCatalog.packEntries = name => name == RoomCatalog.PackName(Chapter) ? RoomCatalog.FolderReader(_pack.path) : null;
+    public LiveBackgroundTests()
+    {
+        RoomCatalog.packEntries = name => name == RoomCatalog.PackName(Chapter) ? RoomCatalog.FolderReader(_pack.path) : null;
+        // No pack manager runs here: the pack's video is read from the same folder.
+        LocationContentConfig.bundleVideo = static (bundle, file) =>
+            RoomCatalog.packEntries(bundle) is { } read && read(file) is { } bytes ? new VideoClip(file, () => bytes) : null;
+    }
 
     public void Dispose()
     {
         RoomCatalog.packEntries = _previousPacks;
+        LocationContentConfig.bundleVideo = _previousVideo;
         _pack.Dispose();
     }
 

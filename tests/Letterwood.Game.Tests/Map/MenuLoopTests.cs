@@ -167,6 +167,11 @@ public sealed class MenuLoopTests
 
             Prefs.SetCompleteLevelInChapter(chapter, 38);
             Prefs.LastOpenChapter = chapter;
+            if (chapter > 0)
+            {
+                // Every chapter after the first is a content pack: this one has been downloaded.
+                Content.PackFixture.Install(BuiltInLocations.PackName(chapter));
+            }
             // Past level 40 the map would show an interstitial first; its rule has its own test below.
             Prefs.IsAdsDisable = true;
             // From level 20 a won level may ask for a rating over the map; this player has answered already.

@@ -64,4 +64,43 @@ public sealed class RoomFilesTests : IDisposable
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(dir.path)!, "secret.json"), "{}");
         Assert.Null(RoomCatalog.FolderReader(dir.path)(name));
     }
+
+    [Fact]
+    public void A_room_travels_in_its_content_pack_and_loads_from_it_through_the_room_reader()
+    {
+        string? source = null;
+        for (DirectoryInfo? d = new(Assets.Root!); d is not null && source is null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content", "packs", RoomCatalog.PackName(2));
+            source = Directory.Exists(candidate) ? candidate : null;
+        }
+
+        Assert.NotNull(source);
+        using var dir = new TempDir();
+        string zip = dir.File(RoomCatalog.PackName(2));
+        PackBuilder.Build(source!, RoomCatalog.PackName(2), zip);
+        ContentPack pack = ContentPack.Open(zip)!;
+        RoomCatalog.Register(_host.runtime);
+        string room = RoomCatalog.RoomName(2)!;
+        Assert.Contains(room + RoomCatalog.SCENE_SUFFIX, pack.GetAllScenePaths());
+
+        RoomBuildResult? built = null;
+        RoomSceneReader.built += OnBuilt;
+        try
+        {
+            pack.LoadSceneAsync(room, LoadSceneMode.Additive);
+            _host.Step(6);
+        }
+        finally
+        {
+            RoomSceneReader.built -= OnBuilt;
+        }
+
+        Assert.True(built is { ok: true }, built?.error);
+        Assert.NotNull(SceneManager.GetSceneByName(room));
+        Assert.NotNull(Camera.main);
+        Assert.NotNull(pack.LoadAsset(room + RoomCatalog.VIDEO_SUFFIX, PackEntryKind.Video));
+
+        void OnBuilt(string name, RoomBuildResult result) => built = name == room ? result : built;
+    }
 }
