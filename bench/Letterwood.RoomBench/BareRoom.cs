@@ -13,114 +13,118 @@ namespace Letterwood.RoomBench;
 /// The same room drawn by a bare Raylib-cs program: no engine, no scene objects, no UI; the
 /// room's meshes uploaded as Raylib meshes and drawn with the same lit program, then the same
 /// twelve bloom and shaft passes at the same sizes into float images, the way a small
-/// hand-written program would.
+/// hand-written program would. It draws in the game's own window, between the game's frames, so
+/// both meet the same machine load.
 /// </summary>
-internal static unsafe class BareRoom
+internal sealed unsafe class BareRoom
 {
     private const string PassVertex = "#version 330\nin vec3 vertexPosition;\nin vec2 vertexTexCoord;\nuniform mat4 mvp;\nout vec2 uv;\nvoid main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
 
-    public static List<double> Run(RoomCapture room, int width, int height, int warmup, int frames, bool effect)
+    private readonly RoomCapture _room;
+    private readonly int _width, _height;
+    private readonly RlShader _lit;
+    private readonly RlShader[] _passes = new RlShader[5];
+    private readonly List<(RlMesh mesh, Matrix4x4 model, RlMaterial material, float emission)> _meshes = new();
+    private readonly int _locEmission;
+    private readonly Matrix4x4 _view, _proj;
+    private readonly RenderTexture2D _scene, _half, _q1, _e1, _bx, _by, _s1, _s2;
+    private readonly Vector3 _sunScreen;
+
+    /// <summary>Uploads the room and makes the images, in the window that is open now (it shares the game's).</summary>
+    public BareRoom(RoomCapture room, int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The same kind of window as the game's (resizable, 4x multisampling asked for).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "bare room");
-        Raylib.SetTargetFPS(0);
+        _room = room;
+        _width = width;
+        _height = height;
         Letterwood.Engine.Shader lit = Letterwood.Engine.Shader.Parse(File.ReadAllText(Assets.Path("shaders/lit.glsl")));
         Letterwood.Engine.Shader post = Letterwood.Engine.Shader.Parse(File.ReadAllText(Assets.Path("shaders/postprocess.glsl")));
-        RlShader litShader = Raylib.LoadShaderFromMemory(lit.passes[0].vertexSource, lit.passes[0].fragmentSource);
-        var passes = new RlShader[5];
+        _lit = Raylib.LoadShaderFromMemory(lit.passes[0].vertexSource, lit.passes[0].fragmentSource);
         for (int i = 0; i < 5; i++)
         {
-            passes[i] = Raylib.LoadShaderFromMemory(PassVertex, post.passes[i].fragmentSource.Replace("_MainTex", "texture0", StringComparison.Ordinal));
+            _passes[i] = Raylib.LoadShaderFromMemory(PassVertex, post.passes[i].fragmentSource.Replace("_MainTex", "texture0", StringComparison.Ordinal));
         }
 
-        var meshes = new List<(RlMesh mesh, Matrix4x4 model, RlMaterial material)>();
         foreach ((Letterwood.Engine.Mesh m, Matrix4x4 model, float emission) in room.meshes)
         {
-            RlMesh mesh = Upload(m);
             RlMaterial mat = Raylib.LoadMaterialDefault();
-            mat.Shader = litShader;
-            meshes.Add((mesh, Matrix4x4.Transpose(model), mat));
-            _ = emission;
+            mat.Shader = _lit;
+            _meshes.Add((Upload(m), Matrix4x4.Transpose(model), mat, emission));
         }
 
-        int locEmission = Raylib.GetShaderLocation(litShader, "_Emission");
-        Set4(litShader, "_Color", new Vector4(1, 1, 1, 1));
-        Set4(litShader, "_SunDir", new Vector4(room.sunForward, 0));
-        Set4(litShader, "_SunColor", new Vector4(room.sunColor.r, room.sunColor.g, room.sunColor.b, 1) * room.sunIntensity);
-        Set4(litShader, "_Ambient", new Vector4(room.ambient.r, room.ambient.g, room.ambient.b, 1));
-        Set4(litShader, "_Fog", new Vector4(room.fog.r, room.fog.g, room.fog.b, room.fogDensity));
-        Set4(litShader, "_CameraPos", new Vector4(room.cameraPosition, 1));
-
+        _locEmission = Raylib.GetShaderLocation(_lit, "_Emission");
         Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(room.cameraRotation) * Matrix4x4.CreateTranslation(room.cameraPosition);
-        Matrix4x4.Invert(pose, out Matrix4x4 view);
-        Matrix4x4 proj = Camera.Perspective(room.fov, width / (float)height, 0.1f, room.far);
+        Matrix4x4.Invert(pose, out _view);
+        _proj = Camera.Perspective(room.fov, width / (float)height, 0.1f, room.far);
+        _scene = Target(width, height, depth: true);
+        _half = Target(width / 2, height / 2);
+        _q1 = Target(width / 4, height / 4);
+        _e1 = Target(width / 8, height / 8);
+        _bx = Target(width / 8, height / 8);
+        _by = Target(width / 8, height / 8);
+        _s1 = Target(width / 4, height / 4);
+        _s2 = Target(width / 4, height / 4);
+        _sunScreen = SunOnScreen(room, _view, _proj, width, height);
+    }
 
-        RenderTexture2D scene = Target(width, height, depth: true);
-        RenderTexture2D half = Target(width / 2, height / 2), q1 = Target(width / 4, height / 4), e1 = Target(width / 8, height / 8);
-        RenderTexture2D bx = Target(width / 8, height / 8), by = Target(width / 8, height / 8), s1 = Target(width / 4, height / 4), s2 = Target(width / 4, height / 4);
-        Vector3 sunScreen = SunOnScreen(room, view, proj, width, height);
-
-        var times = new List<double>(frames);
-        for (int f = 0; f < warmup + frames; f++)
+    /// <summary>One frame: the room, and with <paramref name="effect"/> the twelve passes onto the screen.</summary>
+    public void Frame(bool effect)
+    {
+        RoomCapture room = _room;
+        int width = _width, height = _height;
+        Set4(_lit, "_Color", new Vector4(1, 1, 1, 1));
+        Set4(_lit, "_SunDir", new Vector4(room.sunForward, 0));
+        Set4(_lit, "_SunColor", new Vector4(room.sunColor.r, room.sunColor.g, room.sunColor.b, 1) * room.sunIntensity);
+        Set4(_lit, "_Ambient", new Vector4(room.ambient.r, room.ambient.g, room.ambient.b, 1));
+        Set4(_lit, "_Fog", new Vector4(room.fog.r, room.fog.g, room.fog.b, room.fogDensity));
+        Set4(_lit, "_CameraPos", new Vector4(room.cameraPosition, 1));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        if (effect)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-            if (effect)
-            {
-                Raylib.BeginTextureMode(scene);
-            }
-
-            Raylib.ClearBackground(new RlColor((byte)(room.background.r * 255), (byte)(room.background.g * 255), (byte)(room.background.b * 255), (byte)0));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-            Rlgl.EnableDepthTest();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableColorBlend();
-            for (int i = 0; i < meshes.Count; i++)
-            {
-                float e = room.meshes[i].emission;
-                Raylib.SetShaderValue(litShader, locEmission, &e, ShaderUniformDataType.Float);
-                Raylib.DrawMesh(meshes[i].mesh, meshes[i].material, meshes[i].model);
-            }
-
-            Rlgl.DisableDepthTest();
-            if (effect)
-            {
-                Raylib.EndTextureMode();
-                Pass(passes[2], scene, half, ("_BloomThreshold", 1f), ("_BloomExtra", 0.1f), Size(width / 2, height / 2));
-                Pass(passes[1], half, q1, Size(width / 4, height / 4));
-                Pass(passes[1], q1, e1, Size(width / 8, height / 8));
-                Pass(passes[3], q1, bx, ("_BlurSpread", 1f), Dir(1, 0), Size(width / 8, height / 8));
-                Pass(passes[3], bx, by, ("_BlurSpread", 1f), Dir(0, 1), Size(width / 8, height / 8));
-                Pass(passes[3], by, bx, ("_BlurSpread", 6f), Dir(1, 0), Size(width / 8, height / 8));
-                Pass(passes[3], bx, by, ("_BlurSpread", 6f), Dir(0, 1), Size(width / 8, height / 8));
-                March(passes[4], q1, s1, sunScreen, 1f, 1f, width, height, new Vector4(room.sunColor.r, room.sunColor.g, room.sunColor.b, 1) * room.sunIntensity * 0.1f);
-                March(passes[4], s1, s2, sunScreen, 0.3f, 0.1f, width, height, Vector4.Zero);
-                Raylib.BeginShaderMode(passes[0]);
-                Raylib.SetShaderValueTexture(passes[0], Raylib.GetShaderLocation(passes[0], "_BloomTex"), by.Texture);
-                Raylib.SetShaderValueTexture(passes[0], Raylib.GetShaderLocation(passes[0], "_BloomTex2"), e1.Texture);
-                Raylib.SetShaderValueTexture(passes[0], Raylib.GetShaderLocation(passes[0], "_GodRayTex"), s2.Texture);
-                Raylib.SetShaderValueTexture(passes[0], Raylib.GetShaderLocation(passes[0], "_GodRayTexAlt"), s1.Texture);
-                SetF(passes[0], "_BloomAmount", 4f);
-                SetF(passes[0], "_GodRayAmount", 1f);
-                Raylib.DrawTextureRec(scene.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
-                Raylib.EndShaderMode();
-            }
-
-            Rlgl.EnableColorBlend();
-            Raylib.EndDrawing();
-            if (f >= warmup)
-            {
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
+            Raylib.BeginTextureMode(_scene);
         }
 
-        Raylib.CloseWindow();
-        return times;
+        Raylib.ClearBackground(new RlColor((byte)(room.background.r * 255), (byte)(room.background.g * 255), (byte)(room.background.b * 255), (byte)0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        foreach ((RlMesh mesh, Matrix4x4 model, RlMaterial material, float emission) in _meshes)
+        {
+            float e = emission;
+            Raylib.SetShaderValue(_lit, _locEmission, &e, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(mesh, material, model);
+        }
+
+        Rlgl.DisableDepthTest();
+        if (effect)
+        {
+            Raylib.EndTextureMode();
+            Pass(_passes[2], _scene, _half, ("_BloomThreshold", 1f), ("_BloomExtra", 0.1f), Size(width / 2, height / 2));
+            Pass(_passes[1], _half, _q1, Size(width / 4, height / 4));
+            Pass(_passes[1], _q1, _e1, Size(width / 8, height / 8));
+            Pass(_passes[3], _q1, _bx, ("_BlurSpread", 1f), Dir(1, 0), Size(width / 8, height / 8));
+            Pass(_passes[3], _bx, _by, ("_BlurSpread", 1f), Dir(0, 1), Size(width / 8, height / 8));
+            Copy(_by, _e1);
+            Pass(_passes[3], _by, _bx, ("_BlurSpread", 6f), Dir(1, 0), Size(width / 8, height / 8));
+            Pass(_passes[3], _bx, _by, ("_BlurSpread", 6f), Dir(0, 1), Size(width / 8, height / 8));
+            March(_passes[4], _q1, _s1, _sunScreen, 1f, 1f, width, height, new Vector4(room.sunColor.r, room.sunColor.g, room.sunColor.b, 1) * room.sunIntensity * 0.1f);
+            March(_passes[4], _s1, _s2, _sunScreen, 0.3f, 0.1f, width, height, Vector4.Zero);
+            Raylib.BeginShaderMode(_passes[0]);
+            Raylib.SetShaderValueTexture(_passes[0], Raylib.GetShaderLocation(_passes[0], "_BloomTex"), _by.Texture);
+            Raylib.SetShaderValueTexture(_passes[0], Raylib.GetShaderLocation(_passes[0], "_BloomTex2"), _e1.Texture);
+            Raylib.SetShaderValueTexture(_passes[0], Raylib.GetShaderLocation(_passes[0], "_GodRayTex"), _s2.Texture);
+            Raylib.SetShaderValueTexture(_passes[0], Raylib.GetShaderLocation(_passes[0], "_GodRayTexAlt"), _s1.Texture);
+            SetF(_passes[0], "_BloomAmount", 4f);
+            SetF(_passes[0], "_GodRayAmount", 1f);
+            Raylib.DrawTextureRec(_scene.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+            Raylib.EndShaderMode();
+        }
+
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
     }
 
     private static (string, object) Size(int w, int h) => ("_OneOverScreenSize", new Vector4(1f / w, 1f / h, 0, 0));
@@ -145,6 +149,13 @@ internal static unsafe class BareRoom
 
         Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private static void Copy(RenderTexture2D from, RenderTexture2D to)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
         Raylib.EndTextureMode();
     }
 

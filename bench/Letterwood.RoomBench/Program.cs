@@ -7,8 +7,8 @@ using Letterwood.RoomBench;
 // Usage (under a display, e.g. xvfb-run -a -s "-screen 0 1280x1024x24"):
 //   Letterwood.RoomBench [--frames N] [--warmup N] [--chapter C]
 // One run: the gameplay scene in the game's window with the chapter's room and its effect, the room
-// without the effect, the room scene alone, the chapter's video, today's picture; then, in a fresh
-// window of the same size, a bare Raylib-cs program drawing the same room with and without the same
+// without the effect, the room scene alone, the chapter's video, today's picture; then, in the same
+// window, frame by frame beside our room scene, a bare Raylib-cs program drawing the same room with and without the same
 // passes; then the pass costs (each pass waited for) and the video decoder's cost per frame.
 int frames = 600, warmup = 120, chapter = 0;
 for (int i = 0; i < args.Length; i++)
@@ -79,15 +79,55 @@ using (EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.
     decodeMs = player?.decodeMillisecondsPerFrame ?? 0;
     rows.Add(("gameplay: picture", Measure("gameplay: picture", BuildList.GameScene, static () => EngineObject.FindObjectOfType<VideoPlayer>()?.Stop())));
 
-    // Pass costs: one more run of the room with every pass waited for.
-    LiveBackgroundSetting.enabled = true;
-    var device = (RaylibRenderer3D)backend.renderer3D;
-    rt.LoadSceneNow(BuildList.GameScene);
-    for (int f = 0; f < warmup; f++)
+    // Our room beside the bare program's, in the same window, in alternating stretches of frames so
+    // both meet the same load from the rest of the machine.
+    rt.LoadSceneNow(room);
+    for (int f = 0; f < 8; f++)
     {
         rt.Tick();
     }
 
+    var bare = new BareRoom(RoomCapture.FromLoaded(), width, height);
+    PostProcess fx = EngineObject.FindObjectOfType<PostProcess>()!;
+    EngineObject.FindObjectOfType<CameraController>()!.enabled = false;
+    Camera.main!.transform.position = RoomCapture.FromLoaded().cameraPosition;
+    Camera.main.transform.rotation = RoomCapture.FromLoaded().cameraRotation;
+    var oursFx = new List<double>();
+    var bareFxMs = new List<double>();
+    var oursPlain = new List<double>();
+    var barePlainMs = new List<double>();
+    const int Stretch = 30;
+    for (int round = 0; round < (warmup + frames) / Stretch; round++)
+    {
+        bool keep = round * Stretch >= warmup;
+        foreach (bool effect in new[] { true, false })
+        {
+            fx.enabled = effect;
+            for (int f = 0; f < Stretch; f++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                rt.Tick();
+                double ours = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                t0 = Stopwatch.GetTimestamp();
+                bare.Frame(effect);
+                double theirs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (keep)
+                {
+                    (effect ? oursFx : oursPlain).Add(ours);
+                    (effect ? bareFxMs : barePlainMs).Add(theirs);
+                }
+            }
+        }
+    }
+
+    fx.enabled = true;
+    rows.Add(("room alone + effect, frame by frame beside bare", oursFx));
+    rows.Add(("bare Raylib-cs: room + same passes", bareFxMs));
+    rows.Add(("room alone, no effect, frame by frame beside bare", oursPlain));
+    rows.Add(("bare Raylib-cs: room only", barePlainMs));
+
+    // Pass costs: one more run of the room with every pass waited for.
+    var device = (RaylibRenderer3D)backend.renderer3D;
     device.passTimes = passTimes;
     for (int f = 0; f < frames / 2; f++)
     {
@@ -96,10 +136,6 @@ using (EngineHost host = EngineHost.Create(backend, new AppInfo("com.letterwood.
 
     device.passTimes = null;
 }
-
-RoomCapture capture = RoomCapture.Read(room);
-rows.Add(("bare Raylib-cs: room + same passes", BareRoom.Run(capture, width, height, warmup, frames, effect: true)));
-rows.Add(("bare Raylib-cs: room only", BareRoom.Run(capture, width, height, warmup, frames, effect: false)));
 
 static double Median(List<double> v)
 {
@@ -118,6 +154,10 @@ foreach ((string name, List<double> ms) in rows)
     var sorted = ms.OrderBy(x => x).ToList();
     double p95 = sorted.Count == 0 ? 0 : sorted[(int)(sorted.Count * 0.95)];
     double baseline = name.Contains("no effect", StringComparison.Ordinal) || name == "bare Raylib-cs: room only" ? bareOnly : bareFx;
+    if (name.StartsWith("room scene alone", StringComparison.Ordinal))
+    {
+        baseline = double.NaN;
+    }
     string ratio = name.Contains("video", StringComparison.Ordinal) || name.Contains("picture", StringComparison.Ordinal) ? "" : (Median(ms) / baseline).ToString("0.00", CultureInfo.InvariantCulture);
     string bytesText = allocated.TryGetValue(name, out double b) ? b.ToString("0", CultureInfo.InvariantCulture) : "";
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {Median(ms):0.00} | {p95:0.00} | {ratio} | {bytesText} |"));

@@ -19,13 +19,10 @@ internal sealed class RoomCapture
     public Color fog;
     public float fogDensity;
 
-    public static RoomCapture Read(string room)
+    /// <summary>The room loaded in the running runtime now.</summary>
+    public static RoomCapture FromLoaded()
     {
         var capture = new RoomCapture();
-        using var rt = new EngineRuntime(new HeadlessBackend());
-        EngineHost.InstallSystems(rt);
-        RoomCatalog.Register(rt);
-        rt.LoadSceneNow(room);
         foreach (MeshRenderer r in EngineObject.FindObjectsOfType<MeshRenderer>())
         {
             capture.meshes.Add((r.mesh!, r.transform.localToWorldMatrix, r.material!.GetFloat("_Emission")));
