@@ -102,6 +102,15 @@ public sealed class EngineHost : IDisposable
             Localization.LoadFolder(Assets.Path("localization"));
         }
 
+        // Only a player's own run leaves reminders on the desktop: scripted runs (a frame count, a
+        // line to wait for, fixed steps, no window) are tests, pictures and benchmarks, and keep the
+        // service that only records.
+        if (!options.headless && options.frames is null && options.until is null && !options.fixedStep)
+        {
+            string? icon = Assets.Root is null || app.notificationIcon is null ? null : Assets.Path(app.notificationIcon);
+            Platform.LocalNotifications.Current = new Platform.SystemdUserNotifications(Platform.SystemCommandRunner.Instance, app.productName, icon);
+        }
+
         try
         {
             BackendOptions opening = backendOptions ?? new BackendOptions(app.windowTitle);
@@ -260,6 +269,8 @@ public sealed class EngineHost : IDisposable
             rt.AddSystem(FramePhase.PreRender, new ScreenshotOnQuit(options.screenshot));
         }
 
+        StartupMarks? marks = StartupMarks.FromEnvironment(Application.info);
+
         // The line a run waits for may be logged from any thread; the loop acts on it between frames.
         string? until = options.until;
         int reached = 0;
@@ -302,6 +313,7 @@ public sealed class EngineHost : IDisposable
                 }
 
                 rt.Tick();
+                marks?.AfterFrame();
                 frame++;
             }
         }
@@ -318,6 +330,7 @@ public sealed class EngineHost : IDisposable
         Store.Current.Save();
         double seconds = clock.Elapsed.TotalSeconds;
         Log.Info("Quit after " + frame + " frames");
+        marks?.AtExit();
         Log.Info("frames: " + frame + ", fps: " + (seconds > 0 ? frame / seconds : 0).ToString("0.0", CultureInfo.InvariantCulture));
         if (limitHit && Volatile.Read(ref reached) == 0)
         {

@@ -217,7 +217,7 @@ public sealed class VideoPlayer : Component, IDisposable
         byte[] pixels = slots[slot];
         if (texture is null || texture.width != _width || texture.height != _height)
         {
-            texture = new Texture("video:" + sourceName, _width, _height, null);
+            texture = new Texture("video:" + sourceName, _width, _height, (byte[]?)null);
         }
 
         IRenderer3D? device = EngineRuntime.Current?.backend.renderer3D;
