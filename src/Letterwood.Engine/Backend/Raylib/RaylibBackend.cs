@@ -12,11 +12,14 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibRenderer3D _renderer3D = new();
+    private readonly Action _areaCovered;
     private IAudioDevice _audio = new SilentAudioDevice();
     private GameAreaLayout _area = new(0, 0, 540, 960);
     private string? _screenshotPath;
     private double? _fixedDelta;
     private bool _open;
+
+    public RaylibBackend() => _areaCovered = _renderer.AreaCovered;
 
     public string name => "raylib";
     public bool hasWindow => _open;
@@ -155,7 +158,7 @@ public sealed class RaylibBackend : IPlatformBackend
         // Shapes arrive in either winding; none of them is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
         _renderer.BeginFrame(new System.Numerics.Vector2(_area.x, _area.y), _area.width, _area.height, clear);
-        _renderer3D.SetGameArea(_area.x, _area.y, _area.width, _area.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer3D.SetGameArea(_area.x, _area.y, _area.width, _area.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _areaCovered);
     }
 
     public void EndDraw()

@@ -75,6 +75,9 @@ public sealed class RaylibRenderer : IRenderer
 
     private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
 
+    /// <summary>Something drew over the whole game area before the UI (a room's camera): no clear is needed this frame.</summary>
+    internal void AreaCovered() => _clearPending = false;
+
     /// <summary>
     /// Before the frame's first drawing: fills the game area with the clear colour unless this
     /// drawing hides all of it; true when it does (and no clear was drawn). Later calls draw any

@@ -86,8 +86,12 @@ public sealed class RaylibRenderer3D : IRenderer3D
         }
     }
 
-    internal void SetGameArea(int x, int y, int w, int h, int screenW, int screenH)
+    private Action? _areaCovered;
+
+    /// <summary>Where the game area is this frame; <paramref name="areaCovered"/> tells the UI renderer when a pass fills it.</summary>
+    internal void SetGameArea(int x, int y, int w, int h, int screenW, int screenH, Action? areaCovered = null)
     {
+        _areaCovered = areaCovered;
         _areaX = x;
         _areaY = y;
         _areaW = Math.Max(1, w);
@@ -349,6 +353,8 @@ public sealed class RaylibRenderer3D : IRenderer3D
         RaylibRenderTarget? t = target is null ? null : Target(target);
         if (t is null)
         {
+            // The camera or the last pass fills the whole game area: the UI need not clear it first.
+            _areaCovered?.Invoke();
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(_areaX, _screenH - _areaY - _areaH, _areaW, _areaH);
             return;
