@@ -28,5 +28,6 @@ public static class BuildList
         runtime.AddScene(GameIndex, GameScene, Scenes.GameScene.Build);
         runtime.AddScene(ShowcaseIndex, ShowcaseScene, Scenes.ShowcaseScene.Build);
         runtime.AddScene(SecondInstanceIndex, EngineHost.SecondInstanceScene, Scenes.SecondInstanceScene.Build);
+        RoomCatalog.Register(runtime);
     }
 }

@@ -77,9 +77,10 @@ public static class GameScene
 
         GameObject main = SceneKit.Canvas("GameCanvas", DrawingLayers.SCENE);
         Transform root = main.transform;
-        Background(root, chapter);
+        LiveBackground live = LiveBackgroundBuilder.Build(root, chapter);
 
         MainController controller = new GameObject("MainController").AddComponent<MainController>();
+        LiveBackgroundBuilder.Wire(live, controller);
         controller.donotDestroyOnLoad = PersistentRoot.Template;
         controller.sceneName = Name;
 
