@@ -162,8 +162,8 @@ public static class GameScene
         hud.hintPriceText = price;
         hud.extraWordBadge = badge;
 
-        // A chest key over the painting on some levels, and reminders for when the player leaves from here.
-        ChestKeyTemplates.AddToLevel(root);
+        // A chest key in the room or over the painting on some levels, and reminders for when the player leaves from here.
+        ChestKeyTemplates.AddToLevel(root, live);
         ToastTemplate.Ensure();
         new GameObject("NotificationController").AddComponent<NotificationController>();
 

@@ -4,9 +4,10 @@ using Letterwood.Engine;
 /// <summary>
 /// A chest key floating in the level. Whatever touches it with the "Player" tag (the camera rig in
 /// a room, the pointer's contact over the painted background) collects it: one key, a puff, and
-/// the key is gone a moment later. Anything else passes through.
+/// the key is gone a moment later. Anything else passes through. In a room the key hears its
+/// trigger volume's contacts; over the painting the pointer contact calls it directly.
 /// </summary>
-public class KeyObject : Component
+public class KeyObject : Component, ITriggerListener
 {
     public const string PLAYER_TAG = "Player";
     public const float DESTROY_DELAY = 0.2f;
@@ -17,12 +18,17 @@ public class KeyObject : Component
     public Template? poofParticle;
     public Transform? keyPosition;
 
+    /// <summary>Where the puff appears from <see cref="keyPosition"/>; a key in a room puts it on itself.</summary>
+    public Vector3 poofOffset = PoofOffset;
+
     private bool _collected;
 
     /// <summary>Raised once, when the key has been collected.</summary>
     public event Action<KeyObject>? collected;
 
     public bool isCollected => _collected;
+
+    void ITriggerListener.OnTriggerEnter(Collider other) => OnTriggerEnter(other.gameObject);
 
     /// <summary>The contact entry: a trigger volume in a room calls it with the other object, as the pointer contact does.</summary>
     public void OnTriggerEnter(GameObject other)
@@ -44,7 +50,7 @@ public class KeyObject : Component
         {
             Transform from = keyPosition ?? transform;
             GameObject poof = poofParticle.Instantiate(transform.parent);
-            poof.transform.position = from.position + PoofOffset;
+            poof.transform.position = from.position + poofOffset;
             poof.transform.rotation = Quaternion.Identity;
         }
 

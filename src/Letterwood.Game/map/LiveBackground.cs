@@ -33,6 +33,9 @@ public class LiveBackground : Component
     /// <summary>The background on screen now (None while the room or the first video frame is on its way).</summary>
     public Kind showing { get; private set; }
 
+    /// <summary>The room built behind the level (its camera rig and key anchors), while it is the background.</summary>
+    public RoomBuildResult? room { get; private set; }
+
     /// <summary>Whether the room is to be tried for this chapter now.</summary>
     public static bool WantsRoom(int chapter) =>
         LiveBackgroundSetting.enabled && RoomCatalog.RoomName(chapter) is { } room && SceneManager.HasScene(room) && RoomCatalog.IsAvailable(chapter);
@@ -66,6 +69,7 @@ public class LiveBackground : Component
         RoomSceneReader.built -= OnRoomBuilt;
         if (result.ok)
         {
+            room = result;
             Show(Kind.Room);
             return;
         }

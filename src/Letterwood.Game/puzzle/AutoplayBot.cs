@@ -79,11 +79,12 @@ public class AutoplayBot : Component
 
         levelSettled?.Invoke();
 
-        // A key floating over the level is picked up first, with a click on it.
+        // A key floating over the painting is picked up first, with a click on it (one in a room
+        // waits for the camera to glide through it).
         KeyObject? key = EngineObject.FindObjectOfType<KeyObject>();
-        if (key.IsAlive() && !key.isCollected)
+        if (key.IsAlive() && !key.isCollected && key.transform is RectTransform keyRect)
         {
-            Rect r = key.rectTransform.worldRect;
+            Rect r = keyRect.worldRect;
             Pointer?.Press(new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f)));
             yield return null;
             yield return null;
