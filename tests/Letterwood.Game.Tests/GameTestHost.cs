@@ -41,6 +41,7 @@ public sealed class GameTestHost : IDisposable
         TweenSystem.Install(runtime);
         UISystem.Install(runtime);
         AnimationSystem.Install(runtime);
+        TriggerSystem.Install(runtime);
     }
 
     public EngineRuntime runtime { get; }
