@@ -24,7 +24,7 @@ public static class ChestKeyTemplates
     public const float ROOM_KEY_RADIUS = 0.8f;
 
     /// <summary>How brightly the room key glows, so the bloom finds it.</summary>
-    public const float ROOM_KEY_GLOW = 2.2f;
+    public const float ROOM_KEY_GLOW = 1.1f;
 
     /// <summary>Adds the contact and the spawner to the gameplay scene; painted keys go under <paramref name="root"/>, room keys into the room.</summary>
     public static LevelKeySpawner AddToLevel(Transform root, LiveBackground? background)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Letterwood.Engine;
 
 namespace Letterwood.Game.Scenes.Autoplay;
@@ -16,6 +17,10 @@ public sealed class ChestShots : Component
     public const string REWARD = "chest-2-reward.png";
     public const string OPENING = "chest-3-opening.png";
     public const string OFFER = "chest-4-offer.png";
+    public const string ROOM_KEY = "chest-5-room-key.png";
+
+    /// <summary>How near ahead of the camera (room units) a key in the room is pictured.</summary>
+    public const float ROOM_KEY_AHEAD = 8f;
 
     /// <summary>Printed when the run is over, before the game quits.</summary>
     public const string DONE = "Autoplay: chests run done";
@@ -65,7 +70,19 @@ public sealed class ChestShots : Component
             KeyObject? key = FindObjectOfType<KeyObject>();
             if (key.IsAlive() && !key.isCollected && _frames >= 40)
             {
-                Take(KEY);
+                if (key.transform is RectTransform)
+                {
+                    Take(KEY);
+                }
+                else if (Camera.main is { } cam && cam.isActiveAndEnabled)
+                {
+                    // The camera gliding up to the key, a few steps before it goes through.
+                    Vector3 p = cam.WorldToScreenPoint(key.transform.position);
+                    if (p.Z > 2f && p.Z < ROOM_KEY_AHEAD && p.X > cam.pixelWidth * 0.15f && p.X < cam.pixelWidth * 0.85f && p.Y > cam.pixelHeight * 0.1f && p.Y < cam.pixelHeight * 0.9f)
+                    {
+                        Take(ROOM_KEY);
+                    }
+                }
             }
 
             if (_rewardSeen && _frames == QUIT_AFTER_FRAMES)

@@ -61,11 +61,7 @@ public class LevelKeySpawner : Component
         int n = Math.Min(spawns.Length, ends.Length);
         for (int i = 0; i < n; i++)
         {
-            Vector3 a = spawns[i].position, b = ends[i].position;
-            Vector3 ab = b - a;
-            float lengthSquared = ab.LengthSquared();
-            float t = lengthSquared > 1e-6f ? Vector3.Dot(anchor - a, ab) / lengthSquared : 0f;
-            Vector3 p = a + (ab * Math.Clamp(t, GLIDE_FROM, GLIDE_TO));
+            Vector3 p = OnGlide(spawns[i].position, ends[i].position, anchor);
             float d = Vector3.DistanceSquared(p, anchor);
             if (d < bestDistance)
             {
@@ -75,6 +71,63 @@ public class LevelKeySpawner : Component
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Where on the glides to put the key so the player sees it before the rig goes through it: of
+    /// the points along each glide (its middle part), the one the camera sees longest from a few
+    /// steps away on its rounds, the nearer to <paramref name="anchor"/> the better among equals.
+    /// A room whose camera never looks along its glides gets the point nearest the anchor.
+    /// </summary>
+    public static Vector3 GlidePointInView(Vector3 anchor, Transform[] spawns, Transform[] ends, float fieldOfView, float aspect)
+    {
+        const int POINTS = 12, POSES = 24;
+        const float NEAREST = 1.5f, FARTHEST = 9f;
+        float tanY = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        int n = Math.Min(spawns.Length, ends.Length);
+        Vector3 best = GlidePointNear(anchor, spawns, ends);
+        int bestSeen = 0;
+        float bestDistance = float.MaxValue;
+        for (int g = 0; g < n; g++)
+        {
+            for (int k = 0; k <= POINTS; k++)
+            {
+                Vector3 p = Vector3.Lerp(spawns[g].position, ends[g].position, GLIDE_FROM + ((GLIDE_TO - GLIDE_FROM) * k / POINTS));
+                int seen = 0;
+                for (int c = 0; c < n; c++)
+                {
+                    for (int s = 0; s <= POSES; s++)
+                    {
+                        float t = s / (float)POSES;
+                        Vector3 at = Vector3.Lerp(spawns[c].position, ends[c].position, t);
+                        Quaternion look = Quaternion.Slerp(spawns[c].rotation, ends[c].rotation, t);
+                        Vector3 local = Vector3.Transform(p - at, Quaternion.Inverse(look));
+                        if (local.Z > NEAREST && local.Z < FARTHEST && MathF.Abs(local.X) < local.Z * tanX && MathF.Abs(local.Y) < local.Z * tanY)
+                        {
+                            seen++;
+                        }
+                    }
+                }
+
+                float d = Vector3.DistanceSquared(p, anchor);
+                if (seen > bestSeen || (seen == bestSeen && seen > 0 && d < bestDistance))
+                {
+                    bestSeen = seen;
+                    bestDistance = d;
+                    best = p;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 OnGlide(Vector3 a, Vector3 b, Vector3 near)
+    {
+        Vector3 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 1e-6f ? Vector3.Dot(near - a, ab) / lengthSquared : 0f;
+        return a + (ab * Math.Clamp(t, GLIDE_FROM, GLIDE_TO));
     }
 
     protected override void Start() => StartCoroutine(PlaceAfterLevelLoads());
@@ -102,7 +155,10 @@ public class LevelKeySpawner : Component
         {
             Transform anchor = room.keyAnchors[EngineRandom.Range(0, room.keyAnchors.Count)];
             CameraController glide = room.cameraController!;
-            Vector3 at = GlidePointNear(anchor.position, glide.cameraSpawnPoints, glide.cameraEndPoints);
+            Camera? camera = room.camera;
+            Vector3 at = camera.IsAlive()
+                ? GlidePointInView(anchor.position, glide.cameraSpawnPoints, glide.cameraEndPoints, camera.fieldOfView, camera.aspect)
+                : GlidePointNear(anchor.position, glide.cameraSpawnPoints, glide.cameraEndPoints);
             GameObject placed = roomKeyTemplate.Instantiate(anchor.parent);
             placed.transform.position = at;
             key = placed.GetComponentInChildren<KeyObject>();

@@ -24,6 +24,9 @@ public class AutoplayBot : Component
     /// <summary>Frames between releasing one word and pressing the next.</summary>
     public const int PAUSE_FRAMES = 36;
 
+    /// <summary>Frames a level waits for the camera rig to glide through a key in the room (three 20 s glides).</summary>
+    public const int ROOM_KEY_WAIT_FRAMES = 3 * 20 * 60;
+
     /// <summary>Frames in the menu before Play is pressed.</summary>
     public const int MENU_FRAMES = 90;
 
@@ -90,6 +93,14 @@ public class AutoplayBot : Component
             yield return null;
             Pointer?.Release();
             for (int i = 0; i < PAUSE_FRAMES; i++)
+            {
+                yield return null;
+            }
+        }
+        else if (key.IsAlive() && !key.isCollected)
+        {
+            // A key in the room: the camera's glides take it; the level waits a few rounds at most.
+            for (int i = 0; i < ROOM_KEY_WAIT_FRAMES && key.IsAlive() && !key.isCollected; i++)
             {
                 yield return null;
             }

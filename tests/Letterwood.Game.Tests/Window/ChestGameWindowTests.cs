@@ -6,7 +6,8 @@ namespace Letterwood.Game.Tests;
 
 /// <summary>
 /// Keys and chests in a real window, played by the autoplay bots: the fifteenth level of the first
-/// chapter carries a key, which brings a player holding two to three; its win brings the level
+/// chapter carries a key, floating in the chapter's room until the camera glides through it, which
+/// brings a player holding two to three; its win brings the level
 /// reward screen, the chest mini-game opens over it, six chests are opened (three more keys for the
 /// advert in between) and the panel closes by itself; then the big chest pays and the next level
 /// loads. The stored coins and keys are checked against what the game said it paid.
@@ -14,7 +15,7 @@ namespace Letterwood.Game.Tests;
 public sealed partial class ChestGameWindowTests
 {
     // An upper bound: the run quits by itself soon after the level that follows the reward has loaded.
-    private const int Frames = 9000;
+    private const int Frames = 14000;
 
     [GeneratedRegex(@"(?:Big chest|Chest) opened: (\d+) coins")]
     private static partial Regex Prize();
@@ -37,7 +38,7 @@ public sealed partial class ChestGameWindowTests
             Assert.True(seeded.Save());
         }
 
-        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(4),
+        var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(8),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = ChestShots.MODE });
 
         string output = r.stdout + r.stderr;
@@ -61,7 +62,9 @@ public sealed partial class ChestGameWindowTests
             Assert.Equal(14, Prefs.GetLastLevelCompleteInChapter(0));
         }
 
-        foreach (string name in ChestShots.All)
+        // The fifteenth level's key floats in the first chapter's room, where the camera takes it.
+        Assert.Contains("A chest key floats in the room on level 15", output, StringComparison.Ordinal);
+        foreach (string name in ChestShots.All.Where(n => n != ChestShots.KEY).Append(ChestShots.ROOM_KEY))
         {
             string file = Path.Combine(data, WalkShots.SHOTS_FOLDER, name);
             Assert.True(Assets.DecodePng(file, name) is not null, name + " was not taken\n" + output);
