@@ -9,7 +9,7 @@ public static class SettingsScreenBuilder
 {
     public static readonly Vector2 CardSize = new(840, 1440);
 
-    private static readonly Vector2 PillSize = new(600, 110);
+    private static readonly Vector2 PillSize = new(680, 110);
 
     public static ScreenSettings Build(Transform parent)
     {
