@@ -181,12 +181,14 @@ public static class GameScene
         if (painted is not null)
         {
             bg.sprite = painted;
+            bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
             return;
         }
 
         bg.useGradient = true;
         bg.gradientTop = SceneKit.Plum;
         bg.gradientBottom = SceneKit.Amber;
+        bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
         SceneKit.Shape(root, "Glow", new Vector2(0, -560), new Vector2(1300, 900), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.16f));
         SceneKit.Shape(root, "Moon", new Vector2(360, 760), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.22f));
         SceneKit.Shape(root, "HillBack", new Vector2(-300, -980), new Vector2(1400, 520), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));

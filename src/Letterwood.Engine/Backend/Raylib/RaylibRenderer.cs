@@ -43,6 +43,72 @@ public sealed class RaylibRenderer : IRenderer
         drawCount = 0;
     }
 
+    /// <summary>
+    /// Fills the window around the game area with the named background carried on (see
+    /// <see cref="Letterbox"/>), dimmed, with a soft shade along the area's edges. Drawn before the frame.
+    /// </summary>
+    internal void DrawBars(GameAreaLayout area, List<BarTile> tiles, int windowWidth, int windowHeight)
+    {
+        _origin = Vector2.Zero;
+        _white = Rlgl.GetTextureIdDefault();
+        ResetTransform();
+        float b = Letterbox.Brightness;
+        Color top = Dim(Letterbox.top, b), bottom = Dim(Letterbox.bottom, b);
+        Texture? picture = Letterbox.picture;
+        RaylibTextureHandle? h = picture is null ? null : Upload(picture);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var d = new Rect(tiles[i].x, area.y, area.width, area.height);
+            if (h is null)
+            {
+                DrawGradientRect(d, top, bottom);
+                continue;
+            }
+
+            Rect s = Letterbox.source;
+            float u0 = s.x / h.width, u1 = s.xMax / h.width, v0 = s.y / h.height, v1 = s.yMax / h.height;
+            BeginTextured(h.id, new Color(b, b, b, 1f));
+            if (tiles[i].mirrored)
+            {
+                Quad(d, u1, v0, u0, v1);
+            }
+            else
+            {
+                Quad(d, u0, v0, u1, v1);
+            }
+
+            Rlgl.End();
+        }
+
+        // A too-tall window: the gradient's ends carry on above and below.
+        if (area.y > 0)
+        {
+            DrawRect(new Rect(0, 0, windowWidth, area.y), top);
+            DrawRect(new Rect(0, area.y + area.height, windowWidth, windowHeight - area.y - area.height), bottom);
+        }
+
+        // A soft shade hugging the game area, so its edge reads without a hard line.
+        const int Steps = 8;
+        const float StepWidth = 7f;
+        for (int i = 0; i < Steps; i++)
+        {
+            var shade = new Color(0f, 0f, 0f, 0.32f * (1f - (i / (float)Steps)));
+            if (area.x > 0)
+            {
+                DrawRect(new Rect(area.x - ((i + 1) * StepWidth), area.y, StepWidth, area.height), shade);
+                DrawRect(new Rect(area.x + area.width + (i * StepWidth), area.y, StepWidth, area.height), shade);
+            }
+
+            if (area.y > 0)
+            {
+                DrawRect(new Rect(area.x, area.y - ((i + 1) * StepWidth), area.width, StepWidth), shade);
+                DrawRect(new Rect(area.x, area.y + area.height + (i * StepWidth), area.width, StepWidth), shade);
+            }
+        }
+    }
+
+    private static Color Dim(Color c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);
+
     internal void EndFrame()
     {
         if (_clips.Count != 0)
