@@ -60,7 +60,7 @@ public static class GameScene
 
         // Board.
         Image boardBack = SceneKit.Shape(root, "BoardBack", BoardCentre, BoardSize + new Vector2(40, 40), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.28f), 48);
-        ContrastLook.Add(boardBack, SceneKit.Ink.WithAlpha(0.82f), 4f, SceneKit.Paper);
+        ContrastLook.Add(boardBack, SceneKit.Ink.WithAlpha(0.9f), 4f, SceneKit.Paper);
         GameObject boardObject = SceneKit.Node(root, "WordRegion", BoardCentre, BoardSize);
         WordRegion board = boardObject.AddComponent<WordRegion>();
         board.rt = boardObject.rectTransform;

@@ -162,7 +162,8 @@ public static class SceneKit
         text.bestFit = true;
         text.resizeTextMaxSize = (int)(size.Y * 0.42f);
         text.resizeTextMinSize = (int)(size.Y * 0.3f);
-        ContrastLook.Add(faceImage, Deep(face), 6f, Paper);
+        // Pills mostly stand on cards, which turn white: an ink rim shows there.
+        ContrastLook.Add(faceImage, Deep(face), 5f, Ink);
         ContrastLook.Add(text, Paper);
         Button b = holder.AddComponent<Button>();
         b.targetGraphic = faceImage;

@@ -7,7 +7,7 @@ namespace Letterwood.Game.Scenes;
 /// <summary>The settings window, the same in the menu and in the gameplay scene.</summary>
 public static class SettingsScreenBuilder
 {
-    public static readonly Vector2 CardSize = new(840, 1440);
+    public static readonly Vector2 CardSize = new(840, 1300);
 
     private static readonly Vector2 PillSize = new(680, 110);
 
@@ -20,33 +20,33 @@ public static class SettingsScreenBuilder
 
         GameObject card = ServicesLook.Card(go.transform, "Card", new Vector2(0, 20), CardSize);
         Transform c = card.transform;
-        ServicesLook.Ribbon(c, "settings.title", 720);
+        ServicesLook.Ribbon(c, "settings.title", 650);
 
-        settings.soundButton = ServicesLook.Icon(c, "Sound", "sound_on", new Vector2(-170, 500), 170, SceneKit.Teal, out Image soundOn);
+        settings.soundButton = ServicesLook.Icon(c, "Sound", "sound_on", new Vector2(-170, 430), 170, SceneKit.Teal, out Image soundOn);
         settings.soundOn = soundOn.gameObject;
         settings.soundOff = SceneKit.SpriteOrShape(settings.soundButton.transform, "IconOff", "sprites/icons/sound_off.png", Vector2.Zero, new Vector2(106, 106), ImageShape.Ellipse, SceneKit.Berry).gameObject;
-        ServicesLook.Term(c, "SoundLabel", "settings.sound", SceneKit.BoldFont, 44, SceneKit.Cocoa, new Vector2(-170, 375), new Vector2(300, 60));
+        ServicesLook.Term(c, "SoundLabel", "settings.sound", SceneKit.BoldFont, 44, SceneKit.Cocoa, new Vector2(-170, 305), new Vector2(300, 60));
 
-        settings.musicButton = ServicesLook.Icon(c, "Music", "music_on", new Vector2(170, 500), 170, SceneKit.Teal, out Image musicOn);
+        settings.musicButton = ServicesLook.Icon(c, "Music", "music_on", new Vector2(170, 430), 170, SceneKit.Teal, out Image musicOn);
         settings.musicOn = musicOn.gameObject;
         settings.musicOff = SceneKit.SpriteOrShape(settings.musicButton.transform, "IconOff", "sprites/icons/music_off.png", Vector2.Zero, new Vector2(106, 106), ImageShape.Ellipse, SceneKit.Berry).gameObject;
-        ServicesLook.Term(c, "MusicLabel", "settings.music", SceneKit.BoldFont, 44, SceneKit.Cocoa, new Vector2(170, 375), new Vector2(300, 60));
+        ServicesLook.Term(c, "MusicLabel", "settings.music", SceneKit.BoldFont, 44, SceneKit.Cocoa, new Vector2(170, 305), new Vector2(300, 60));
 
-        SceneKit.Shape(c, "Rule", new Vector2(0, 320), new Vector2(620, 4), ImageShape.RoundedRectangle, SceneKit.Amber.WithAlpha(0.5f), 2);
+        SceneKit.Shape(c, "Rule", new Vector2(0, 250), new Vector2(620, 4), ImageShape.RoundedRectangle, SceneKit.Amber.WithAlpha(0.5f), 2);
 
-        // One row each, 140 apart: the language, the three reading and comfort choices, about, support.
-        settings.languageButton = ServicesLook.Pill(c, "Language", "language.name", new Vector2(0, 235), PillSize, SceneKit.Leaf);
-        settings.textSizeButton = ServicesLook.Pill(c, "TextSize", ScreenSettings.TextSizeTerm(0), new Vector2(0, 95), PillSize, SceneKit.Shadow);
-        settings.contrastButton = ServicesLook.Pill(c, "Contrast", "settings.contrast.off", new Vector2(0, -45), PillSize, SceneKit.Shadow);
-        settings.motionButton = ServicesLook.Pill(c, "Motion", "settings.motion.off", new Vector2(0, -185), PillSize, SceneKit.Shadow);
+        // One row each, 135 apart: the language, the three reading and comfort choices, about, support.
+        settings.languageButton = ServicesLook.Pill(c, "Language", "language.name", new Vector2(0, 170), PillSize, SceneKit.Leaf);
+        settings.textSizeButton = ServicesLook.Pill(c, "TextSize", ScreenSettings.TextSizeTerm(0), new Vector2(0, 35), PillSize, SceneKit.Shadow);
+        settings.contrastButton = ServicesLook.Pill(c, "Contrast", "settings.contrast.off", new Vector2(0, -100), PillSize, SceneKit.Shadow);
+        settings.motionButton = ServicesLook.Pill(c, "Motion", "settings.motion.off", new Vector2(0, -235), PillSize, SceneKit.Shadow);
         settings.textSizeLabel = settings.textSizeButton.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.contrastLabel = settings.contrastButton.GetComponentInChildren<LocalizedText>(includeInactive: true);
         settings.motionLabel = settings.motionButton.GetComponentInChildren<LocalizedText>(includeInactive: true);
-        settings.aboutButton = ServicesLook.Pill(c, "About", "settings.button.about", new Vector2(0, -325), PillSize, SceneKit.Teal);
-        settings.supportButton = ServicesLook.Pill(c, "Support", "settings.button.support", new Vector2(0, -465), PillSize, SceneKit.Accent);
-        settings.restorePurchase = ServicesLook.Pill(c, "Restore", "settings.button.restore", new Vector2(0, -465), PillSize, SceneKit.Shadow);
+        settings.aboutButton = ServicesLook.Pill(c, "About", "settings.button.about", new Vector2(0, -370), PillSize, SceneKit.Teal);
+        settings.supportButton = ServicesLook.Pill(c, "Support", "settings.button.support", new Vector2(0, -505), PillSize, SceneKit.Accent);
+        settings.restorePurchase = ServicesLook.Pill(c, "Restore", "settings.button.restore", new Vector2(0, -505), PillSize, SceneKit.Shadow);
 
-        settings.closeButton = ServicesLook.Icon(c, "Close", "close", new Vector2(370, 690), 120, SceneKit.Berry, out _);
+        settings.closeButton = ServicesLook.Icon(c, "Close", "close", new Vector2(370, 620), 120, SceneKit.Berry, out _);
 
         settings.animator = ScreenAnimations.Add(go, "Card", ScreenSettings.DISAPPEAR_STATE, ScreenSettings.CLOSE_EVENT);
         return settings;

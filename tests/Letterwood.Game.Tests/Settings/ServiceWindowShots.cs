@@ -41,6 +41,17 @@ public sealed class ServiceWindowShots
         rt.backend.RequestScreenshot(Path.Combine(folder!, "settings.png"));
         rt.Run(2);
         Assert.True(File.Exists(Path.Combine(folder!, "settings.png")));
+
+        // The same window after pressing for the largest text and high contrast, in Russian.
+        ScreenSettings settings = EngineObject.FindObjectOfType<ScreenSettings>()!;
+        settings.textSizeButton!.onClick.Invoke();
+        settings.textSizeButton.onClick.Invoke();
+        settings.contrastButton!.onClick.Invoke();
+        Localization.CurrentLanguage = Localization.Russian;
+        rt.Run(5);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "settings-readable.png"));
+        rt.Run(2);
+        Assert.True(File.Exists(Path.Combine(folder!, "settings-readable.png")));
         Directory.Delete(data, recursive: true);
     }
 }
