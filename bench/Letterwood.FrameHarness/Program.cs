@@ -4,8 +4,9 @@ using Letterwood.FrameHarness;
 
 // Usage: Letterwood.FrameHarness [elements=500] [--frames N] [--warmup N]
 //        Letterwood.FrameHarness --scene game [--level N] [--frames N] [--warmup N]
+//        Letterwood.FrameHarness --scene save [--saves N]   (the frame that saves a 300-key store)
 //        (the gameplay scene; without --level, the first level whose wheel has seven letters)
-int elements = 500, frames = 3000, warmup = 600, level = 0;
+int elements = 500, frames = 3000, warmup = 600, level = 0, saves = 200;
 string scene = "ui";
 for (int i = 0; i < args.Length; i++)
 {
@@ -15,12 +16,29 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scene": scene = args[++i]; break;
         case "--level": level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--saves": saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: elements = int.Parse(args[i], CultureInfo.InvariantCulture); break;
     }
 }
 
 Log.ConsoleEnabled = false;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+if (scene == "save")
+{
+    Console.WriteLine($"{saves} saves of a {SaveRun.Keys}-key store, one every {SaveRun.Every} frames, headless; times of the saving frames");
+    Console.WriteLine();
+    Console.WriteLine("| save | saves | median ms | p95 ms | max ms | other frames, median ms | failed |");
+    Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+    foreach (bool background in new[] { false, true })
+    {
+        SaveStats r = SaveRun.Measure(background, saves);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {r.name} | {r.saves} | {r.medianMs:0.000} | {r.p95Ms:0.000} | {r.maxMs:0.000} | {r.otherMedianMs:0.000} | {r.failedSaves} |"));
+    }
+
+    return 0;
+}
 
 var rows = new List<FrameStats> { FrameRun.Measure("empty loop", 0, warmup, frames, static _ => { }) };
 if (scene == "game")

@@ -13,6 +13,9 @@ public static class BuildList
     /// <summary>Kept far from the game's own scenes so they can take the low indices.</summary>
     public const int ShowcaseIndex = 90;
 
+    /// <summary>Where a second game on an occupied data folder starts; never reached from the game.</summary>
+    public const int SecondInstanceIndex = 91;
+
     public static void Register(EngineRuntime runtime, SceneOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -21,5 +24,6 @@ public static class BuildList
         runtime.AddScene(0, MenuScene, Scenes.MenuScene.Build);
         runtime.AddScene(GameIndex, GameScene, Scenes.GameScene.Build);
         runtime.AddScene(ShowcaseIndex, ShowcaseScene, Scenes.ShowcaseScene.Build);
+        runtime.AddScene(SecondInstanceIndex, EngineHost.SecondInstanceScene, Scenes.SecondInstanceScene.Build);
     }
 }

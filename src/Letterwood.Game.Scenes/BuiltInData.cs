@@ -12,6 +12,7 @@ public static class BuiltInData
     public static void Register()
     {
         BuiltInResources.Register(DataContainer.RESOURCE_PATH, static () => BuildDataRoot());
+        BuiltInResources.Register(DLCSystem.DLCConfig.RESOURCE_NAME, static () => DLCSystem.DLCConfig.LoadShipped());
         BuiltInResources.Register(ShopManager.LOCAL_STORE_CATALOGUE, static () => PurchaseContent.Catalogue());
     }
 

@@ -167,6 +167,9 @@ public static class GameScene
                 AutoplayBot bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
                 bot.levelSettled = static () => WalkShots.Take(WalkShots.LEVEL);
                 bot.boardWon = static () => WalkShots.Take(WalkShots.WIN);
+
+                // Answers whatever window comes up over the board, so the bot is never left stuck behind one.
+                new GameObject("WindowAutoplay").AddComponent<MenuAutoplay>();
             }
         }
     }
@@ -176,8 +179,9 @@ public static class GameScene
     {
         Image bg = SceneKit.Fill(root, "Background").AddComponent<Image>();
         bg.raycastTarget = false;
-        // The art tool paints chapter_01 … chapter_16, numbered from 1: chapter 0 is chapter_01.
-        Sprite? painted = SceneKit.TrySprite("sprites/bg/chapter_" + (chapter + 1).ToString("00", CultureInfo.InvariantCulture) + ".png");
+        // The art tool paints chapter_01 … chapter_16, numbered from 1: chapter 0 is chapter_01; all but
+        // the first come from the chapter's content pack once it is downloaded.
+        Sprite? painted = LocationPictures.Painting(chapter);
         if (painted is not null)
         {
             bg.sprite = painted;
@@ -188,11 +192,22 @@ public static class GameScene
         bg.useGradient = true;
         bg.gradientTop = SceneKit.Plum;
         bg.gradientBottom = SceneKit.Amber;
+<<<<<<< HEAD
         bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
         SceneKit.Shape(root, "Glow", new Vector2(0, -560), new Vector2(1300, 900), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.16f));
         SceneKit.Shape(root, "Moon", new Vector2(360, 760), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.22f));
         SceneKit.Shape(root, "HillBack", new Vector2(-300, -980), new Vector2(1400, 520), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
         SceneKit.Shape(root, "HillFront", new Vector2(380, -1010), new Vector2(1300, 480), ImageShape.Ellipse, SceneKit.Plum.WithAlpha(0.35f));
+=======
+        // A painting from a pack that is not open yet replaces the drawn look when the pack manager is ready.
+        LocationPictureSlot slot = bg.gameObject.AddComponent<LocationPictureSlot>();
+        slot.image = bg;
+        slot.chapter = chapter;
+        slot.standIn.Add(SceneKit.Shape(root, "Glow", new Vector2(0, -560), new Vector2(1300, 900), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.16f)).gameObject);
+        slot.standIn.Add(SceneKit.Shape(root, "Moon", new Vector2(360, 760), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.22f)).gameObject);
+        slot.standIn.Add(SceneKit.Shape(root, "HillBack", new Vector2(-300, -980), new Vector2(1400, 520), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f)).gameObject);
+        slot.standIn.Add(SceneKit.Shape(root, "HillFront", new Vector2(380, -1010), new Vector2(1300, 480), ImageShape.Ellipse, SceneKit.Plum.WithAlpha(0.35f)).gameObject);
+>>>>>>> main
     }
 
     private static void Icon(Transform face, string sprite, string fallback, float size)

@@ -25,6 +25,7 @@ public static class MenuScene
         BufferScreens buffer = new GameObject("BufferScreens").AddComponent<BufferScreens>();
         buffer.locationContent = BuiltInLocations.Create();
         buffer.purchaseConfig = PurchaseContent.Config();
+        ContentPacks.Creator();
         AdsManagerTemplate.Ensure();
         CoinFlightTemplates.Ensure();
         SceneConfig.Fill(new GameObject("ConfigController").AddComponent<ConfigController>());

@@ -4,8 +4,8 @@ namespace Letterwood.Game.Scenes;
 
 /// <summary>
 /// The object the first scene controller instantiates once and that lives for the whole run: it
-/// carries the sound manager (so the gameplay scene can stop a track the menu started) and the
-/// framework's two small players.
+/// carries the sound manager (so the gameplay scene can stop a track the menu started), the
+/// framework's two small players and the notice that tells the player when progress cannot be saved.
 /// </summary>
 public static class PersistentRoot
 {
@@ -20,6 +20,7 @@ public static class PersistentRoot
     {
         var root = new GameObject(OBJECT_NAME, parent: parent);
         root.AddComponent<KeepAcrossScenes>();
+        root.AddComponent<SaveFailureNotice>().toast = ToastTemplate.Ensure;
 
         var sounds = new GameObject("SoundManager", parent: root.transform);
         SoundTables.Fill(sounds.AddComponent<SoundManager>());

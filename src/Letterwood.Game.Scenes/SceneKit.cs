@@ -35,10 +35,13 @@ public static class SceneKit
 
     public static FontAsset? BoldFont => _bold ??= Assets.LoadFont("fonts/PTSans-Bold.ttf") ?? BodyFont;
 
-    /// <summary>A sprite from the assets folder when the file is there; null (no error) when it is not.</summary>
+    /// <summary>
+    /// A sprite from the assets folder; null when the file is missing or broken, which the loader
+    /// logs once per file, so a picture that did not ship is noticed.
+    /// </summary>
     public static Sprite? TrySprite(string relativePath, Vector4 border = default)
     {
-        if (Assets.Root is null || !File.Exists(Assets.Path(relativePath)))
+        if (Assets.Root is null)
         {
             return null;
         }

@@ -15,6 +15,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame drawn as a PNG file before quitting
           --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
+          --content-server URL  download content packs from the server at URL (http or https)
           --scene NAME       start in the named scene instead of the first one
           --fixed-step       advance exactly 1/60 s of game time per frame, however long the
                              frame took, so a run means the same on a fast or a busy machine
@@ -22,6 +23,7 @@ public static class CommandLine
                              --frames as the limit, hitting the limit first fails (exit code 3)
           --autoplay         let the game play itself (turns on --fixed-step)
           --headless         run without a window (useful with --frames)
+          --dev              development helpers: adverts are faked and pay at once
           --help             show this text
         """;
 
@@ -34,8 +36,8 @@ public static class CommandLine
         scenes = new SceneOptions();
         error = null;
         int? frames = null;
-        string? screenshot = null, dataDir = null, scene = null, until = null;
-        bool autoplay = false, fixedStep = false, headless = false, help = false;
+        string? screenshot = null, dataDir = null, scene = null, until = null, contentServer = null;
+        bool autoplay = false, fixedStep = false, headless = false, help = false, dev = false;
         var captures = new List<FrameCapture>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -85,6 +87,26 @@ public static class CommandLine
                         return null;
                     }
 
+                    if (!IsUsableFolderName(dataDir!))
+                    {
+                        error = "--data-dir needs a folder name, not '" + dataDir + "'";
+                        return null;
+                    }
+
+                    break;
+                case "--content-server":
+                    if (!TryValue(args, ref i, arg, out contentServer, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Uri.TryCreate(contentServer, UriKind.Absolute, out Uri? server) || (server.Scheme != "http" && server.Scheme != "https"))
+                    {
+                        error = "--content-server needs an http or https address, not '" + contentServer + "'";
+                        return null;
+                    }
+
+                    contentServer = contentServer!.TrimEnd('/');
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, arg, out scene, out error))
@@ -109,6 +131,9 @@ public static class CommandLine
                 case "--headless":
                     headless = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -125,14 +150,34 @@ public static class CommandLine
             frames = frames,
             screenshot = screenshot,
             dataDir = dataDir,
+            contentServer = contentServer,
             scene = scene,
             // The bot counts frames, so its runs must not depend on how fast the machine draws them.
             fixedStep = fixedStep || autoplay,
             until = until,
             headless = headless,
             help = help,
+            dev = dev,
             captures = captures,
         };
+    }
+
+    private static bool IsUsableFolderName(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        try
+        {
+            _ = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)

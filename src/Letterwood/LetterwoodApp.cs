@@ -11,6 +11,5 @@ public static class LetterwoodApp
         windowTitle: "Letterwood",
         logFileName: "letterwood.log",
         storeFileName: "store.dat",
-        repositoryMarker: "Letterwood.slnx",
-        developmentVariable: "LETTERWOOD_DEV");
+        repositoryMarker: "Letterwood.slnx");
 }

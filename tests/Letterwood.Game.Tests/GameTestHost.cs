@@ -14,12 +14,16 @@ public sealed class GameTestHost : IDisposable
 
     private static bool _localizationLoaded;
     private readonly IDisposable _storeScope;
+    private readonly IDisposable _dataScope;
     private readonly bool _previousRethrow;
 
     public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true)
     {
         store = new KeyValueStore();
         _storeScope = Store.Scope(store);
+        // Downloaded packs go to a folder of this test's own, never the player's data folder.
+        dataRoot = Path.Combine(Path.GetTempPath(), "lw-data-" + Guid.NewGuid().ToString("N"));
+        _dataScope = DLCSystem.DLCManager.UseDataRoot(dataRoot);
         log = Log.Capture();
         // The game runs as the product the launcher names (its identifier picks the privacy page).
         Application.Use(Letterwood.LetterwoodApp.Info);
@@ -45,6 +49,9 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>The store the game reads and writes during this test.</summary>
     public KeyValueStore store { get; }
+
+    /// <summary>The data folder of this test's pack manager (its packs are in "dlc" under it).</summary>
+    public string dataRoot { get; }
 
     /// <summary>Everything logged from this test's flow.</summary>
     public LogCapture log { get; }
@@ -116,6 +123,11 @@ public sealed class GameTestHost : IDisposable
         EngineRuntime.rethrowComponentExceptions = _previousRethrow;
         log.Dispose();
         _storeScope.Dispose();
+        _dataScope.Dispose();
+        if (Directory.Exists(dataRoot))
+        {
+            Directory.Delete(dataRoot, recursive: true);
+        }
     }
 
     private static void LoadLocalizationOnce()

@@ -17,6 +17,7 @@ if (args.Length > 2 && args[1] == "--sheet")
 
 Directory.CreateDirectory(root);
 var writer = new SpriteWriter(root);
+var packWriter = new SpriteWriter(Path.Combine(root, "..", "..", "content", "packs"));
 
 UiPainter.PaintAll(writer);
 IconPainter.PaintAll(writer);
@@ -32,7 +33,17 @@ for (var chapter = 1; chapter <= 16; chapter++)
     surface.Canvas.Flush();
     using var bg = surface.Snapshot();
     var id = chapter.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-    writer.Save("bg/chapter_" + id + ".png", bg, opaque: true);
+    // The first chapter's picture ships built in; every other chapter's travels in its content pack.
+    if (chapter == 1)
+    {
+        writer.Save("bg/chapter_" + id + ".png", bg, opaque: true);
+    }
+    else
+    {
+        packWriter.Save("location_" + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/chapter_" + id + ".png", bg, opaque: true);
+    }
+
+
     writer.Paint("cards/chapter_" + id + ".png", CardPainter.Width, CardPainter.Height, c => CardPainter.Paint(c, bg, chapter));
     Console.WriteLine("chapter " + id + ": " + BackgroundPainter.Names[chapter - 1]);
 }

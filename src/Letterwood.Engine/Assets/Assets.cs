@@ -10,6 +10,12 @@ namespace Letterwood.Engine;
 /// </summary>
 public static class Assets
 {
+    /// <summary>
+    /// The font every text falls back to when its own font is missing or broken, so letters never
+    /// go invisible: a wide-coverage face (Latin and Cyrillic) kept in the assets folder for that alone.
+    /// </summary>
+    public const string FallbackFontPath = "fonts/DejaVuSans-Bold.ttf";
+
     private const string FolderName = "assets";
 
     private static readonly object Gate = new();
@@ -105,8 +111,34 @@ public static class Assets
         }
     }
 
-    /// <summary>A font under the assets folder, rasterised once; null (and one error) when missing or broken.</summary>
+    /// <summary>
+    /// A font under the assets folder, rasterised once. A missing or broken font is logged once and
+    /// the fallback font (<see cref="FallbackFontPath"/>) is given instead; null only when that fails too.
+    /// </summary>
     public static FontAsset? LoadFont(string relativePath)
+    {
+        FontAsset? font = LoadFontFile(relativePath);
+        if (font is not null || relativePath == FallbackFontPath)
+        {
+            return font;
+        }
+
+        font = LoadFontFile(FallbackFontPath);
+        lock (Gate)
+        {
+            // Remembered under the asked name, so the miss is reported once and later loads are quick.
+            Fonts[relativePath] = font;
+        }
+
+        if (font is not null)
+        {
+            Log.Warning("Font " + relativePath + " could not be used; texts in it are drawn in the fallback font " + FallbackFontPath);
+        }
+
+        return font;
+    }
+
+    private static FontAsset? LoadFontFile(string relativePath)
     {
         lock (Gate)
         {
@@ -153,11 +185,19 @@ public static class Assets
             return null;
         }
 
+        return DecodeImage(bytes, name);
+    }
+
+    /// <summary>Decodes PNG (or JPEG) bytes to RGBA8 on the CPU; null (and one error) when they are not a picture.</summary>
+    public static unsafe Texture? DecodeImage(byte[] bytes, string name)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        bool jpeg = bytes.Length > 2 && bytes[0] == 0xFF && bytes[1] == 0xD8;
         RaylibQuiet.Apply();
         RlImage image;
         fixed (byte* data = bytes)
         {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)(jpeg ? 'j' : 'p'), (sbyte)(jpeg ? 'p' : 'n'), (sbyte)'g', 0 };
             image = Raylib.LoadImageFromMemory(ext, data, bytes.Length);
         }
 

@@ -13,15 +13,13 @@ namespace Letterwood.Engine;
 /// File (or file pattern) that marks the root of the source tree, where the assets folder is found
 /// when none sits beside the executable.
 /// </param>
-/// <param name="developmentVariable">Environment variable that, set to 1, marks a release build as a development one; null for none.</param>
 public sealed record AppInfo(
     string identifier,
     string productName,
     string windowTitle,
     string logFileName = "app.log",
     string storeFileName = "store.dat",
-    string repositoryMarker = "*.slnx",
-    string? developmentVariable = null)
+    string repositoryMarker = "*.slnx")
 {
     /// <summary>What the engine goes by until a launcher says otherwise (tests, benchmarks, tools).</summary>
     public static AppInfo Unnamed { get; } = new("app.unnamed", "App", "App");

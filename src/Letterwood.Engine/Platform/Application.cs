@@ -51,12 +51,19 @@ public static class Application
             }
 
 #if DEBUG
-            return true;
+            return DevelopmentSwitches(debugBuild: true, LaunchOptions.current);
 #else
-            return _appInfo.developmentVariable is { } name && Environment.GetEnvironmentVariable(name) == "1";
+            return DevelopmentSwitches(debugBuild: false, LaunchOptions.current);
 #endif
         }
     }
+
+    /// <summary>
+    /// Development helpers (fake adverts that pay at once, and the like) are on in Debug builds, and
+    /// in a release build only when the launcher was given --dev. Nothing in the environment can
+    /// turn them on behind the player's back.
+    /// </summary>
+    internal static bool DevelopmentSwitches(bool debugBuild, LaunchOptions options) => debugBuild || options.dev;
 
     /// <summary>Where the progress store, the log and downloaded packs live.</summary>
     public static string persistentDataPath => _dataPath ??= DefaultDataPath();
@@ -181,10 +188,12 @@ public static class Application
 
     private static string DefaultDataPath()
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // DoNotVerify: a home folder that does not exist yet must not turn into "" and so into a
+        // folder relative to wherever the game was started.
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), productName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), productName);
         }
 
         if (OperatingSystem.IsMacOS())
@@ -201,7 +210,7 @@ public static class Application
         if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
             return Path.Combine(IsAbsolute(xdg) ? xdg! : Path.Combine(home, ".cache"), productName);
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Letterwood.Engine;
 
@@ -9,16 +10,36 @@ namespace Letterwood.Engine;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    /// <summary>Held open, locked, for the whole run, so a second game on the same data folder knows.</summary>
+    public const string LockFileName = "folder.lock";
+
+    /// <summary>The build-list scene a second instance starts in to tell the player and quit.</summary>
+    public const string SecondInstanceScene = "AlreadyRunning";
+
+    /// <summary>The exit code of a second instance that found the data folder in use.</summary>
+    public const int SecondInstanceExitCode = 4;
+
     private readonly Action _quit;
+    private readonly FileStream? _folderLock;
+    private readonly List<PosixSignalRegistration> _signals = new();
     private bool _disposed;
 
-    private EngineHost(EngineRuntime runtime, LaunchOptions options)
+    private EngineHost(EngineRuntime runtime, LaunchOptions options, FileStream? folderLock, bool secondInstance)
     {
         this.runtime = runtime;
         this.options = options;
+        _folderLock = folderLock;
+        isSecondInstance = secondInstance;
         _quit = runtime.RequestQuit;
         Application.QuitRequested += _quit;
+        CatchQuitSignals();
     }
+
+    /// <summary>
+    /// True when another game holds the data folder. This run then keeps its progress in memory
+    /// only, never writes the store, starts in <see cref="SecondInstanceScene"/> and quits.
+    /// </summary>
+    public bool isSecondInstance { get; }
 
     public EngineRuntime runtime { get; }
 
@@ -42,27 +63,35 @@ public sealed class EngineHost : IDisposable
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-        if (options.dataDir is not null)
-        {
-            Application.SetDataPath(options.dataDir);
-        }
-
-        string data = Application.persistentDataPath;
+        string data;
         try
         {
-            Directory.CreateDirectory(data);
+            data = PrepareDataFolder(options.dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException e)
         {
-            Log.Error("Data folder could not be created: " + data + " (" + e.Message + ")");
+            // Nowhere to keep progress: better to stop and say so than to play and lose it all.
+            Log.Error(e.Message);
+            throw;
         }
 
         Log.OpenFile(Path.Combine(data, app.logFileName));
-        Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
         Log.Info(app.productName + " " + Application.version + " on the " + backend.name + " backend, data in " + data);
+        FileStream? folderLock = LockDataFolder(data, out bool secondInstance);
+        if (secondInstance)
+        {
+            // Two games on one folder would write over each other's progress; this one touches nothing.
+            Log.Error("Another " + app.productName + " is already running with the data folder " + data
+                      + "; this one keeps nothing and quits");
+            Store.Use(new KeyValueStore());
+        }
+        else
+        {
+            Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
 
-        // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
-        Store.Use(KeyValueStore.Load(Path.Combine(data, app.storeFileName)));
+            // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
+            Store.Use(KeyValueStore.Load(Path.Combine(data, app.storeFileName)));
+        }
 
         if (Assets.Root is null)
         {
@@ -87,11 +116,113 @@ public sealed class EngineHost : IDisposable
         {
             Log.Error(e.Message);
             Log.CloseFile();
+            folderLock?.Dispose();
             throw;
         }
+
         var runtime = new EngineRuntime(backend);
         InstallSystems(runtime);
-        return new EngineHost(runtime, options);
+        return new EngineHost(runtime, options, folderLock, secondInstance);
+    }
+
+    /// <summary>
+    /// The data folder, made if missing. Throws <see cref="InvalidOperationException"/> with a
+    /// message for the player when there is no usable folder: no absolute home, a file in its place,
+    /// or a folder that cannot be made.
+    /// </summary>
+    internal static string PrepareDataFolder(string? dataDir)
+    {
+        if (dataDir is not null)
+        {
+            if (string.IsNullOrWhiteSpace(dataDir))
+            {
+                throw new InvalidOperationException("The data folder given with --data-dir is blank");
+            }
+
+            try
+            {
+                Application.SetDataPath(dataDir);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                throw new InvalidOperationException("The data folder '" + dataDir + "' is not a usable path: " + e.Message, e);
+            }
+        }
+
+        string data = Application.persistentDataPath;
+        if (!Path.IsPathFullyQualified(data))
+        {
+            throw new InvalidOperationException("There is no home folder to keep progress in (HOME is unset or not an absolute path); start with --data-dir DIR");
+        }
+
+        if (File.Exists(data))
+        {
+            throw new InvalidOperationException("The data folder " + data + " is a file, not a folder; remove it or start with --data-dir DIR");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException("The data folder " + data + " could not be created: " + e.Message + "; start with --data-dir DIR", e);
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// Takes the data folder's lock for the whole run. <paramref name="heldElsewhere"/> is true when
+    /// another process holds it. A folder where no lock can be made at all (read-only) runs unlocked:
+    /// its saves fail and the player is told so.
+    /// </summary>
+    internal static FileStream? LockDataFolder(string data, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        string path = Path.Combine(data, LockFileName);
+        try
+        {
+            // The lock goes with the process, even when it is killed, so a stale file never blocks a start.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
+            catch (IOException again) when (IsHeldElsewhere(again))
+            {
+                heldElsewhere = true;
+                return null;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("The data folder " + data + " could not be locked (" + e.Message + "); a second game on it would not be noticed");
+                return null;
+            }
+        }
+    }
+
+    private static bool IsHeldElsewhere(IOException e)
+    {
+        const int EWOULDBLOCK_LINUX = 11;
+        const int EWOULDBLOCK_MAC = 35;
+        const int ERROR_SHARING_VIOLATION = unchecked((int)0x80070020);
+        const int ERROR_LOCK_VIOLATION = unchecked((int)0x80070021);
+        return e.HResult switch
+        {
+            ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION => true,
+            EWOULDBLOCK_LINUX => OperatingSystem.IsLinux(),
+            EWOULDBLOCK_MAC => OperatingSystem.IsMacOS(),
+            _ => false,
+        };
     }
 
     /// <summary>The engine's frame systems; within a phase they run in this order (tweens before animators).</summary>
@@ -110,6 +241,12 @@ public sealed class EngineHost : IDisposable
     public int Run()
     {
         EngineRuntime rt = runtime;
+        if (isSecondInstance && (options.headless || !HasScene(SecondInstanceScene)))
+        {
+            // Nobody to show the notice to; the log and the exit code say it.
+            return SecondInstanceExitCode;
+        }
+
         if (!LoadStartScene())
         {
             return 2;
@@ -173,7 +310,8 @@ public sealed class EngineHost : IDisposable
             }
         }
 
-        // The game saves at its own moments; a normal quit also keeps whatever changed since then.
+        // The game saves at its own moments; a normal quit also keeps whatever changed since then,
+        // after any save still being written.
         Store.Current.Save();
         double seconds = clock.Elapsed.TotalSeconds;
         Log.Info("Quit after " + frame + " frames");
@@ -184,7 +322,46 @@ public sealed class EngineHost : IDisposable
             return 3;
         }
 
-        return 0;
+        return isSecondInstance ? SecondInstanceExitCode : 0;
+    }
+
+    private bool HasScene(string name)
+    {
+        foreach (SceneEntry e in runtime.buildList)
+        {
+            if (e.name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A terminate, interrupt or hang-up from the system ends the run as a quit from the game does
+    /// (quit handlers, the quit save). A second one of the same signal is not caught, so a stuck
+    /// game can still be stopped.
+    /// </summary>
+    private void CatchQuitSignals()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsBrowser())
+        {
+            return;
+        }
+
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                if (!runtime.quitRequested)
+                {
+                    context.Cancel = true;
+                    Log.Info("Quitting on " + context.Signal);
+                    runtime.RequestQuit();
+                }
+            }));
+        }
     }
 
     private bool LoadStartScene()
@@ -198,7 +375,7 @@ public sealed class EngineHost : IDisposable
         SceneEntry? start = null;
         foreach (SceneEntry e in runtime.buildList)
         {
-            if (options.scene is null ? e.buildIndex == 0 : e.name == options.scene)
+            if (isSecondInstance ? e.name == SecondInstanceScene : options.scene is null ? e.buildIndex == 0 : e.name == options.scene)
             {
                 start = e;
                 break;
@@ -219,6 +396,7 @@ public sealed class EngineHost : IDisposable
         }
 
         runtime.LoadSceneNow(start.buildIndex);
+        Log.Info("Started in scene " + start.name);
         return true;
     }
 
@@ -230,10 +408,17 @@ public sealed class EngineHost : IDisposable
         }
 
         _disposed = true;
+        foreach (var signal in _signals)
+        {
+            signal.Dispose();
+        }
+
         Application.QuitRequested -= _quit;
+        Store.Current.WaitForWrites();
         runtime.Dispose();
         runtime.backend.Dispose();
         Log.CloseFile();
+        _folderLock?.Dispose();
     }
 
     /// <summary>Asks for a screenshot of the frame in which the game decides to quit, so it is the last one drawn.</summary>

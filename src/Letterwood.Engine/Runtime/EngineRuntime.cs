@@ -25,7 +25,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component> _broadcast = new();
     private int _wakeSuspended;
     private double _fixedAccumulator;
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _quitDone;
     private bool _lastFocused = true;
     private Scene? _building;

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>Folder for the store, logs and downloaded content instead of the user's data folder.</summary>
     public string? dataDir { get; init; }
 
+    /// <summary>Base address of the content server to download packs from; null takes them from the local pack folder.</summary>
+    public string? contentServer { get; init; }
+
     /// <summary>Name of the build-list scene to start in (scene 0 when null).</summary>
     public string? scene { get; init; }
 
@@ -39,4 +42,7 @@ public sealed class LaunchOptions
     public bool headless { get; init; }
 
     public bool help { get; init; }
+
+    /// <summary>Development helpers in a release build (--dev); Debug builds have them anyway.</summary>
+    public bool dev { get; init; }
 }

@@ -5,9 +5,12 @@ using System.Text;
 namespace Letterwood.Engine;
 
 /// <summary>
-/// The persistent key → int | float | string map. Changes stay in memory until <see cref="Save"/>,
-/// which replaces the file atomically, so a crash leaves either the previous or the new file.
-/// A file that cannot be read back is moved aside, reported and replaced by an empty store.
+/// The persistent key → int | float | string map. Changes stay in memory until a save, which
+/// replaces the file atomically (temporary file, flush, rename, flush of the folder), so a crash or
+/// a power cut leaves either the previous or the new file. <see cref="SaveInBackground"/> copies the
+/// entries and writes them on a worker, one write at a time, so a save never holds up a frame;
+/// <see cref="Save"/> writes at once and waits. A file that cannot be read back is moved aside into
+/// the damaged-files folder, reported and replaced by an empty store.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -17,10 +20,37 @@ public sealed class KeyValueStore
     internal const string Header = "letterwood-store 1";
     internal const string TrailerPrefix = "end ";
 
-    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private bool _setAsidePending;
+    /// <summary>Name of the folder beside the store where damaged files and unreadable values are kept.</summary>
+    public const string DamagedFolderName = "damaged";
 
-    /// <summary>An in-memory store; <see cref="Save"/> does nothing until it has a path.</summary>
+    /// <summary>
+    /// The largest store file that is read. Real progress is a few hundred kilobytes at most; a file
+    /// beyond this is set aside unread rather than pulled into memory whole.
+    /// </summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    private const string TempInfix = ".tmp";
+
+    private static int _tempCounter;
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    // Held for the whole of one write, so writes never overlap; guards writtenGeneration.
+    private readonly object _writeGate = new();
+
+    // Guards the worker and the snapshot waiting for it.
+    private readonly object _queueGate = new();
+
+    private bool _setAsidePending;
+    private volatile bool _dirty;
+    private long _snapshotGeneration;
+    private long _writtenGeneration;
+    private Task? _worker;
+    private Snapshot? _queued;
+    private int _failedSaves;
+    private SaveFailure? _lastFailure;
+
+    /// <summary>An in-memory store; saving it does nothing until it has a path.</summary>
     public KeyValueStore()
     {
     }
@@ -33,12 +63,22 @@ public sealed class KeyValueStore
     /// <summary>The file this store is saved to, or null for an in-memory store.</summary>
     public string? Path { get; }
 
+    /// <summary>The folder damaged store files and unreadable values are put in, or null in memory.</summary>
+    public string? DamagedFolder =>
+        Path == null ? null : System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path) ?? ".", DamagedFolderName);
+
     public int Count => _entries.Count;
 
-    /// <summary>Whether there are changes not yet written by <see cref="Save"/>.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Whether there are changes not yet written (a failed write counts as not written).</summary>
+    public bool IsDirty => _dirty;
 
     public IEnumerable<string> Keys => _entries.Keys;
+
+    /// <summary>How many writes have failed in this run; a watcher compares it with the count it last saw.</summary>
+    public int FailedSaves => Volatile.Read(ref _failedSaves);
+
+    /// <summary>The most recent failed write, or null when none has failed.</summary>
+    public SaveFailure? LastSaveFailure => Volatile.Read(ref _lastFailure);
 
     /// <summary>Opens the store kept at <paramref name="path"/>; an absent file gives an empty store.</summary>
     public static KeyValueStore Load(string path)
@@ -56,7 +96,7 @@ public sealed class KeyValueStore
     {
         if (_entries.Remove(key))
         {
-            IsDirty = true;
+            _dirty = true;
         }
     }
 
@@ -65,7 +105,7 @@ public sealed class KeyValueStore
         if (_entries.Count > 0)
         {
             _entries.Clear();
-            IsDirty = true;
+            _dirty = true;
         }
     }
 
@@ -122,88 +162,305 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Writes the store to its file: a temporary file beside it is written and flushed to disk,
-    /// then moved over the old file in one step. Returns false (and logs) when the disk refuses.
+    /// Writes the store to its file now and waits for it (after any write already under way).
+    /// Nothing is written when nothing changed since the last write. Returns false (and logs) when
+    /// the disk refuses; the file on disk is then the previous one and the next save tries again.
     /// </summary>
     public bool Save()
     {
         if (Path == null)
         {
-            IsDirty = false;
+            _dirty = false;
             return true;
         }
 
-        if (_setAsidePending && !SetAsideDamaged())
+        WaitForWrites();
+        if (!_dirty)
         {
-            // The damaged file is still the only copy of whatever it held; do not write over it.
-            Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside");
+            return true;
+        }
+
+        if (!SetAsideBeforeWrite())
+        {
             return false;
         }
 
-        string tmp = Path + ".tmp";
+        return Write(TakeSnapshot());
+    }
+
+    /// <summary>
+    /// Copies the entries and writes them on a worker, so the frame that saves does no file work.
+    /// Writes run one at a time; saves asked for while one runs fold into one more write of the
+    /// latest state. Failures are logged and counted in <see cref="FailedSaves"/>.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (Path == null)
+        {
+            _dirty = false;
+            return;
+        }
+
+        if (!_dirty || !SetAsideBeforeWrite())
+        {
+            return;
+        }
+
+        var snapshot = TakeSnapshot();
+        lock (_queueGate)
+        {
+            if (_worker != null)
+            {
+                _queued = snapshot;
+                return;
+            }
+
+            _worker = Task.Run(() => WriteQueue(snapshot));
+        }
+    }
+
+    /// <summary>Blocks until no background write is under way or waiting (quit, tests).</summary>
+    public void WaitForWrites()
+    {
+        lock (_queueGate)
+        {
+            while (_worker != null)
+            {
+                Monitor.Wait(_queueGate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="content"/> in a new file of the damaged-files folder, named after
+    /// <paramref name="label"/>, so something about to be lost can still be looked at. Returns the
+    /// file's path, or null when it could not be written (or the store lives in memory).
+    /// </summary>
+    public string? KeepAside(string label, string content)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(content);
+        string? folder = DamagedFolder;
+        if (folder == null)
+        {
+            return null;
+        }
+
+        var name = new StringBuilder(label.Length);
+        foreach (char c in label)
+        {
+            name.Append(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-' ? c : '_');
+        }
+
+        if (name.Length > 80)
+        {
+            name.Length = 80;
+        }
+
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            byte[] bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
-            }
-
-            File.Move(tmp, Path, overwrite: true);
-            IsDirty = false;
-            return true;
+            Directory.CreateDirectory(folder);
+            string file = UniqueName(System.IO.Path.Combine(folder, name + "-" + Stamp()), ".txt");
+            File.WriteAllText(file, content, new UTF8Encoding(false));
+            return file;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Store could not be saved to " + Path + ": " + ex.Message);
-            TryDelete(tmp);
-            return false;
+            return null;
         }
     }
 
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+
+        // Writing a value the store already holds is not a change: an idle run must not save.
+        if (_entries.TryGetValue(key, out var old) && old == entry)
+        {
+            return;
+        }
+
         _entries[key] = entry;
-        IsDirty = true;
+        _dirty = true;
+    }
+
+    private bool SetAsideBeforeWrite()
+    {
+        if (_setAsidePending && !SetAsideDamaged(out _))
+        {
+            // The damaged file is still the only copy of whatever it held; do not write over it.
+            Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside");
+            return false;
+        }
+
+        return true;
+    }
+
+    private Snapshot TakeSnapshot()
+    {
+        var items = new KeyValuePair<string, Entry>[_entries.Count];
+        int i = 0;
+        foreach (var kv in _entries)
+        {
+            items[i++] = kv;
+        }
+
+        _dirty = false;
+        return new Snapshot(++_snapshotGeneration, items);
+    }
+
+    private void WriteQueue(Snapshot first)
+    {
+        var next = first;
+        while (true)
+        {
+            Write(next);
+            lock (_queueGate)
+            {
+                if (_queued == null)
+                {
+                    _worker = null;
+                    Monitor.PulseAll(_queueGate);
+                    return;
+                }
+
+                next = _queued;
+                _queued = null;
+            }
+        }
+    }
+
+    private bool Write(Snapshot snapshot)
+    {
+        string path = Path!;
+        lock (_writeGate)
+        {
+            if (snapshot.Generation <= _writtenGeneration)
+            {
+                // A newer state is on disk already.
+                return true;
+            }
+
+            string tmp = path + TempInfix + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)
+                         + "." + Interlocked.Increment(ref _tempCounter).ToString(CultureInfo.InvariantCulture);
+            try
+            {
+                string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
+                Directory.CreateDirectory(folder);
+                byte[] bytes = Serialize(snapshot.Items);
+                using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes, 0, bytes.Length);
+                    fs.Flush(true);
+                }
+
+                File.Move(tmp, path, overwrite: true);
+                if (!FolderSync.Flush(folder))
+                {
+                    Log.Warning("Store saved to " + path + " but its folder could not be flushed to disk");
+                }
+
+                _writtenGeneration = snapshot.Generation;
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The old file is untouched; keep the changes and try again at the next save.
+                _dirty = true;
+                Volatile.Write(ref _lastFailure, SaveFailure.From(ex));
+                Interlocked.Increment(ref _failedSaves);
+                Log.Error("Store could not be saved to " + path + ": " + ex.Message);
+                TryDelete(tmp);
+                return false;
+            }
+        }
     }
 
     private void ReadFromDisk()
     {
         string path = Path!;
-        string tmp = path + ".tmp";
-        if (Directory.Exists(path))
+        bool isFolder = Directory.Exists(path);
+        bool exists = isFolder || File.Exists(path);
+        Dictionary<string, Entry>? main = null;
+        string reason = "a directory stands where the file should be";
+        if (exists && !isFolder && TryReadFile(path, out var parsed, out reason))
         {
-            Damaged("a directory stands where the file should be");
-            return;
+            main = parsed;
         }
 
-        if (!File.Exists(path))
+        // A crash between the write of the temporary file and its rename leaves a complete file
+        // that is newer than the store; it holds the last save, so it wins when it checks out.
+        DateTime mainTime = main != null ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
+        string? recovered = null;
+        Dictionary<string, Entry>? fromTemp = null;
+        foreach (string tmp in TempFiles(path))
         {
-            // A save killed before its first rename leaves a complete temporary file and no main file.
-            if (File.Exists(tmp) && TryReadFile(tmp, out var fromTmp, out _))
+            DateTime tmpTime = File.GetLastWriteTimeUtc(tmp);
+            if (tmpTime > mainTime && TryReadFile(tmp, out var candidate, out _)
+                && (recovered == null || tmpTime > File.GetLastWriteTimeUtc(recovered)))
             {
-                Adopt(fromTmp);
-                IsDirty = true;
+                recovered = tmp;
+                fromTemp = candidate;
             }
-
-            return;
         }
 
-        if (TryReadFile(path, out var parsed, out var reason))
+        if (exists && main == null)
         {
-            Adopt(parsed);
+            Damaged(reason);
+        }
+
+        if (fromTemp != null)
+        {
+            Adopt(fromTemp);
+            PromoteTemp(recovered!);
+        }
+        else if (main != null)
+        {
+            Adopt(main);
+        }
+
+        // Whatever temporary files are left belong to writes that never finished.
+        foreach (string tmp in TempFiles(path))
+        {
+            TryDelete(tmp);
+        }
+    }
+
+    private void PromoteTemp(string tmp)
+    {
+        string path = Path!;
+        if (_setAsidePending)
+        {
+            _dirty = true;
             return;
         }
 
-        Damaged(reason);
+        try
+        {
+            File.Move(tmp, path, overwrite: true);
+            _ = FolderSync.Flush(System.IO.Path.GetDirectoryName(path) ?? ".");
+            Log.Info("Store recovered from " + tmp + ", a save that was not finished");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Keep what it held in memory; the next save writes it out.
+            _dirty = true;
+            Log.Warning("Store recovered from " + tmp + " but it could not be put in place: " + ex.Message);
+        }
+    }
+
+    private static string[] TempFiles(string path)
+    {
+        string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
+        string pattern = System.IO.Path.GetFileName(path) + TempInfix + "*";
+        try
+        {
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : Array.Empty<string>();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Array.Empty<string>();
+        }
     }
 
     private void Adopt(Dictionary<string, Entry> parsed)
@@ -228,20 +485,15 @@ public sealed class KeyValueStore
         }
     }
 
-    private bool SetAsideDamaged() => SetAsideDamaged(out _);
-
     private bool SetAsideDamaged(out string movedTo)
     {
         string path = Path!;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        movedTo = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(movedTo) || Directory.Exists(movedTo); n++)
-        {
-            movedTo = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
+        movedTo = string.Empty;
         try
         {
+            string folder = DamagedFolder!;
+            Directory.CreateDirectory(folder);
+            movedTo = UniqueName(System.IO.Path.Combine(folder, System.IO.Path.GetFileName(path) + ".corrupt-" + Stamp()), string.Empty);
             if (Directory.Exists(path))
             {
                 Directory.Move(path, movedTo);
@@ -260,13 +512,50 @@ public sealed class KeyValueStore
         }
     }
 
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    private static string UniqueName(string stem, string extension)
+    {
+        string name = stem + extension;
+        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++)
+        {
+            name = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + extension;
+        }
+
+        return name;
+    }
+
     private static bool TryReadFile(string path, out Dictionary<string, Entry> parsed, out string reason)
     {
         parsed = new Dictionary<string, Entry>(StringComparer.Ordinal);
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length > MaxFileBytes)
+            {
+                reason = "larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+                return false;
+            }
+
+            // Read no further than the cap even if the file grows while it is read.
+            bytes = new byte[fs.Length];
+            int read = 0;
+            while (read < bytes.Length)
+            {
+                int n = fs.Read(bytes, read, bytes.Length - read);
+                if (n == 0)
+                {
+                    break;
+                }
+
+                read += n;
+            }
+
+            if (read < bytes.Length)
+            {
+                Array.Resize(ref bytes, read);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -274,14 +563,29 @@ public sealed class KeyValueStore
             return false;
         }
 
-        return TryParse(bytes, parsed, out reason);
+        return TryParseSafely(bytes, parsed, out reason);
+    }
+
+    /// <summary>Parses a file's bytes; whatever goes wrong in parsing is a damaged file, never a crash.</summary>
+    internal static bool TryParseSafely(byte[] bytes, Dictionary<string, Entry> parsed, out string reason)
+    {
+        try
+        {
+            return TryParse(bytes, parsed, out reason);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            parsed.Clear();
+            reason = "unreadable (" + ex.GetType().Name + ")";
+            return false;
+        }
     }
 
     internal static bool TryParse(byte[] bytes, Dictionary<string, Entry> parsed, out string reason)
     {
         // The trailer is the last line; the checksum covers every byte before it.
         int end = bytes.Length;
-        if (end == 0 || bytes[end - 1] != (byte)'\n')
+        if (end < 2 || bytes[end - 1] != (byte)'\n')
         {
             reason = "truncated";
             return false;
@@ -393,17 +697,14 @@ public sealed class KeyValueStore
         }
     }
 
-    private byte[] Serialize()
+    private static byte[] Serialize(KeyValuePair<string, Entry>[] items)
     {
-        var sb = new StringBuilder(64 + (_entries.Count * 32));
-        sb.Append(Header).Append('\n');
-
         // Sorted so the same state always gives the same bytes.
-        var keys = new List<string>(_entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (var key in keys)
+        Array.Sort(items, static (x, y) => string.CompareOrdinal(x.Key, y.Key));
+        var sb = new StringBuilder(64 + (items.Length * 32));
+        sb.Append(Header).Append('\n');
+        foreach (var (key, e) in items)
         {
-            var e = _entries[key];
             switch (e.Kind)
             {
                 case StoreValueKind.Int:
@@ -428,7 +729,7 @@ public sealed class KeyValueStore
         }
 
         byte[] body = new UTF8Encoding(false).GetBytes(sb.ToString());
-        string trailer = TrailerPrefix + keys.Count.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToHexString(SHA256.HashData(body)) + "\n";
+        string trailer = TrailerPrefix + items.Length.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToHexString(SHA256.HashData(body)) + "\n";
         byte[] tail = Encoding.ASCII.GetBytes(trailer);
         byte[] all = new byte[body.Length + tail.Length];
         body.CopyTo(all, 0);
@@ -530,4 +831,6 @@ public sealed class KeyValueStore
     }
 
     internal readonly record struct Entry(StoreValueKind Kind, int Int, float Float, string? String);
+
+    private sealed record Snapshot(long Generation, KeyValuePair<string, Entry>[] Items);
 }

@@ -7,7 +7,8 @@ namespace Letterwood.Game.Scenes.Autoplay;
 /// <summary>
 /// Walks the autoplay bot through the menu: the topmost shown screen that is an
 /// <see cref="IAutoplayTarget"/> names a button, and once that button has stood still for a moment
-/// the simulated pointer taps it where it is on screen.
+/// the simulated pointer taps it where it is on screen. In the gameplay scene it answers the
+/// windows that come up over the board (adverts, popups, the rate-us window) while the bot plays.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -119,6 +120,13 @@ public sealed class MenuAutoplay : Component
         if (popup is not null)
         {
             return popup;
+        }
+
+        // The rate-us window covers the map and the board alike; it is closed once its close button shows.
+        if (RateUsManager.RateUsIsVisible())
+        {
+            owner = RateUsManager.self;
+            return Usable(RateUsManager.self!.NextAutoplayButton());
         }
 
         owner = null;

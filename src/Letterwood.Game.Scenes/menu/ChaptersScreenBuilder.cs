@@ -171,6 +171,9 @@ public static class ChaptersScreenBuilder
         SceneKit.LocalizeLabel(play, "chapters.button.play");
         chapter.btnOpenMap = play;
 
+        // A missing content pack is offered across the painting, above the band that unfolds at its foot.
+        chapter.checkForDownloadDlc = DownloadPanelBuilder.Build(card.transform, new Vector2(0, PICTURE_Y + 110), PictureSize.X - 80);
+
         Animator animator = card.AddComponent<Animator>();
         animator.controller = CardAnimations;
         chapter.animationButton = animator;

@@ -65,6 +65,7 @@ public static class LoadingScreenBuilder
         tapButton.transition = Transition.None;
         screen.btnTapCather = tapButton;
 
+        screen.checkForDownloadDlc = DownloadPanelBuilder.Build(go.transform, new Vector2(90, -720), 700);
         screen.loadProgress = BuildProgress(go.transform);
         for (int i = 0; i < ChaptersScreenBuilder.CHAPTERS; i++)
         {

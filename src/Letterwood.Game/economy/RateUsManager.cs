@@ -6,7 +6,7 @@ using Letterwood.Engine;
 /// The rate-us window: stars, then the store button for a high rating or the feedback mail for a
 /// low one, a close button that appears a few seconds after the window opens, and a small gift.
 /// </summary>
-public class RateUsManager : Component
+public class RateUsManager : Component, IAutoplayTarget
 {
     public const string RATE_US_KEY = "RateUs";
 
@@ -64,6 +64,11 @@ public class RateUsManager : Component
 
     public static bool RateUsIsVisible() => self.IsAlive() && self.panel.IsAlive() && self.panel.activeInHierarchy;
 
+    /// <summary>For the autoplay bot: the close button once the window shows it, else nothing.</summary>
+    public Button? NextAutoplayButton() =>
+        panel.IsAlive() && panel.activeInHierarchy && closeRateUs.IsAlive() && closeRateUs.gameObject.activeInHierarchy
+        && closeRateUs.transform.localScale.X >= 0.99f ? closeRateUs : null;
+
     public void OpenRateUsURL()
     {
         isClickShowButton = true;
@@ -76,7 +81,7 @@ public class RateUsManager : Component
     {
         playerRatedUs = true;
         Store.Current.SetInt(RATE_US_KEY, 1);
-        Store.Current.Save();
+        Store.Current.SaveInBackground();
     }
 
     public void SendEmail()

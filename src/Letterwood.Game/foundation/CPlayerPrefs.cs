@@ -9,7 +9,9 @@ using Letterwood.Engine;
 /// Typed access to the progress store that keeps each value enciphered under its own key name.
 /// Every value is turned into text and sealed with AES-GCM under a key derived from the key name
 /// and <see cref="salt"/>; the store only sees the key and an opaque Base64 string. A value that
-/// does not open (edited by hand, or written under another salt) reads as the caller's default.
+/// does not open (edited by hand, or written under another salt or on another machine) reads as the
+/// caller's default, so the game goes on; the first time per key it is logged and its raw text is
+/// kept in the damaged-files folder, since the next write of that key replaces it.
 /// Reads are cached per key against the stored string, so reading an unchanged value every frame
 /// costs two dictionary look-ups and allocates nothing.
 /// </summary>
@@ -23,6 +25,7 @@ public static class CPlayerPrefs
     // The one place the salt's value is chosen; changing it makes every enciphered value unreadable.
     private static int _saltSetting = 0x4C57_2D17;
     private static ConcurrentDictionary<string, KeySlot> _slots = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, bool> ReportedUnreadable = new(StringComparer.Ordinal);
 
     /// <summary>The salt mixed into every per-key cipher key.</summary>
     public static int salt
@@ -51,7 +54,8 @@ public static class CPlayerPrefs
 
     public static void DeleteAll() => Store.Current.DeleteAll();
 
-    public static void Save() => Store.Current.Save();
+    /// <summary>Writes the store out on a worker: the save points of the game never wait for the disk.</summary>
+    public static void Save() => Store.Current.SaveInBackground();
 
     public static void SetInt(string key, int val)
     {
@@ -276,7 +280,24 @@ public static class CPlayerPrefs
 
         var fresh = slot.Unseal(sealedText);
         slot.Last = fresh;
+        if (!fresh.Valid)
+        {
+            ReportUnreadable(key, sealedText);
+        }
+
         return fresh.Valid ? fresh : null;
+    }
+
+    private static void ReportUnreadable(string key, string sealedText)
+    {
+        if (!ReportedUnreadable.TryAdd(key, true))
+        {
+            return;
+        }
+
+        string? kept = Store.Current.KeepAside("value-" + key, key + "\n" + sealedText + "\n");
+        Log.Warning("The stored value of " + key + " cannot be read (written under another salt or on another machine); "
+                    + (kept is null ? "it could not be kept aside" : "kept aside in " + kept) + "; reading the default");
     }
 
     private static void Seal(string key, string text)

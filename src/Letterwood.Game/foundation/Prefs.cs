@@ -48,10 +48,19 @@ public static class Prefs
         set => CPlayerPrefs.SetInt(LevelCountTopTextKey, value);
     }
 
+    /// <summary>
+    /// Written through to disk when it changes: the map moves it on after a chapter's last level,
+    /// and a run that ends before the next save point must not open the finished chapter again.
+    /// </summary>
     public static int LastOpenChapter
     {
         get => PlainInt(LastOpenChapterKey, 0);
-        set => Store.Current.SetInt(LastOpenChapterKey, value);
+        set
+        {
+            // Setting the value it already holds is no change, and saving a clean store writes nothing.
+            Store.Current.SetInt(LastOpenChapterKey, value);
+            CPlayerPrefs.Save();
+        }
     }
 
     public static int extraProgress

@@ -28,6 +28,9 @@ public class ButtonChapter : Component
     public bool isOpen;
     public string bundleName = string.Empty;
 
+    /// <summary>Offers the download of the chapter's content pack, optional.</summary>
+    public DLCSystem.CheckForDownloadDlc? checkForDownloadDlc;
+
     /// <summary>Shown on a chapter that is not yet open, optional.</summary>
     public GameObject? lockedMark;
 
@@ -61,7 +64,11 @@ public class ButtonChapter : Component
         }
 
         LocationContent? location = BufferScreens.instance.IsAlive() ? BufferScreens.instance.GetLocationContent(indexChapter) : null;
-        bundleName = location?.assetBundleName ?? string.Empty;
+        if (checkForDownloadDlc is not null)
+        {
+            bundleName = location?.assetBundleName ?? string.Empty;
+            checkForDownloadDlc.bundleName = bundleName;
+        }
     }
 
     public void UpdateUI()
@@ -82,6 +89,11 @@ public class ButtonChapter : Component
         LocationContent? location = BufferScreens.instance.IsAlive() ? BufferScreens.instance.GetLocationContent(indexChapter) : null;
         bool dlc = location?.isDlc ?? false;
         bool complete = p == 1f;
+
+        if (open && !complete && dlc && !downloaded)
+        {
+            checkForDownloadDlc?.Init(null);
+        }
 
         if (btnOpenMap is not null)
         {

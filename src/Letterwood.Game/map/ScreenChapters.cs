@@ -107,6 +107,12 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
             return play;
         }
 
+        // A chapter whose pack is missing: fetch it, then play.
+        if (open is not null && open.isOpen && open.checkForDownloadDlc?.downloadButton is { } fetch && fetch.activeInHierarchy)
+        {
+            return fetch.GetComponent<Button>();
+        }
+
         return open is null ? CardAt(Prefs.LastOpenChapter)?.btnOpenChapter : null;
     }
 

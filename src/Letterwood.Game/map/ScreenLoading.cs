@@ -20,6 +20,9 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     public List<Sprite?> spriteChapters = new();
     public Button? btnTapCather;
     public GameObject? tapToStart;
+
+    /// <summary>Offers the download of the chapter's content pack, optional.</summary>
+    public DLCSystem.CheckForDownloadDlc? checkForDownloadDlc;
     public Animator? animator;
     public Text? textDescription;
     public ChapterPanel? m_ChapterPanel;
@@ -60,6 +63,21 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
         {
             bundleName = location!.assetBundleName;
             isDownloaded = LocationContentConfig.IsBundleDownloaded(bundleName);
+        }
+
+        if (checkForDownloadDlc is not null)
+        {
+            if (isDlc)
+            {
+                checkForDownloadDlc.bundleName = bundleName;
+                // Asked for every chapter, not only a missing one: the one checker serves them all,
+                // and a downloaded chapter must not keep the last chapter's offer.
+                checkForDownloadDlc.Init(null);
+            }
+            else
+            {
+                checkForDownloadDlc.gameObject.SetActive(false);
+            }
         }
 
         if (textDescription is not null)
@@ -159,8 +177,17 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
         return action is not null;
     }
 
-    public Button? NextAutoplayButton() =>
-        btnTapCather is not null && btnTapCather.interactable && btnTapCather.gameObject.activeInHierarchy ? btnTapCather : null;
+    public Button? NextAutoplayButton()
+    {
+        if (btnTapCather is not null && btnTapCather.interactable && btnTapCather.gameObject.activeInHierarchy)
+        {
+            return btnTapCather;
+        }
+
+        // The chapter waits for its pack: fetch it.
+        GameObject? fetch = checkForDownloadDlc?.downloadButton;
+        return fetch is not null && fetch.activeInHierarchy ? fetch.GetComponent<Button>() : null;
+    }
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 

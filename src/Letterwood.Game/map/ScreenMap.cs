@@ -328,7 +328,8 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
         }
 
         string path = "sprites/bg/chapter_" + (BufferScreens.Chapter + 1).ToString("00", CultureInfo.InvariantCulture) + ".png";
-        Sprite? picture = chapterPicture?.Invoke(path);
+        // Built in (the first chapter's), else from the chapter's downloaded content pack.
+        Sprite? picture = chapterPicture?.Invoke(path) ?? LocationPictures.Painting(BufferScreens.Chapter);
         if (picture is not null)
         {
             background.sprite = picture;

@@ -116,7 +116,7 @@ public class TarnUnifiedControl : Singleton<TarnUnifiedControl>
         {
             Store.Current.SetInt(GDPR_KEY, result ? 1 : 0);
             // Saved at once: an answer lost to a crash would ask the player again.
-            Store.Current.Save();
+            Store.Current.SaveInBackground();
         }
     }
 

@@ -82,6 +82,14 @@ public class AutoplayBot : Component
         var failures = new Dictionary<LineWord, int>();
         while (MainController.instance.IsAlive() && !MainController.instance.isGameComplete)
         {
+            // A window over the board (rate-us, an advert) takes the finger; the window
+            // autoplay answers it, and words tried meanwhile would only count as failures.
+            if (WindowOver())
+            {
+                yield return null;
+                continue;
+            }
+
             WordRegion? board = WordRegion.instance;
             Pan? pan = Pan.instance;
             if (!board.IsAlive() || !pan.IsAlive())
@@ -125,6 +133,18 @@ public class AutoplayBot : Component
         {
             Log.Info(WonLine(MainController.instance.level));
         }
+    }
+
+    private static bool WindowOver()
+    {
+        if (RateUsManager.RateUsIsVisible())
+        {
+            return true;
+        }
+
+        TarnAdsManager? ads = TarnAdsManager.Instance;
+        return ads.IsAlive() && (ads!.adCanvasGO.IsAlive() && ads.adCanvasGO!.activeInHierarchy
+                                 || ads.mediation is Letterwood.Engine.Platform.LocalAdNetwork { isShowingAdvert: true });
     }
 
     /// <summary>The row to play: the tutorial's word while a tutorial panel asks for one, else the first unrevealed row.</summary>

@@ -47,6 +47,101 @@ public sealed class GeneralLevelConfig
         return LevelConfigs[index];
     }
 
+    /// <summary>
+    /// The entry of <paramref name="currentLevel"/> when its texts make a level that can be won in
+    /// the current language; otherwise the next entry that does (wrapping round at the end), with
+    /// an error naming the broken level and why. When no entry can be played the asked one is given.
+    /// </summary>
+    public GameLevel GetPlayableLevel(int currentLevel)
+    {
+        GameLevel asked = GetLevel(currentLevel);
+        int start = LevelConfigs.IndexOf(asked);
+        if (IsPlayable(asked, out string reason))
+        {
+            return asked;
+        }
+
+        for (int step = 1; step < LevelConfigs.Count; step++)
+        {
+            int index = (start + step) % LevelConfigs.Count;
+            if (IsPlayable(LevelConfigs[index], out _))
+            {
+                Log.Error("Level " + (start + 1).ToString(CultureInfo.InvariantCulture) + " cannot be played in " + Localization.CurrentLanguage
+                          + " (" + reason + "); playing level " + (index + 1).ToString(CultureInfo.InvariantCulture) + " instead");
+                return LevelConfigs[index];
+            }
+        }
+
+        Log.Error("Level " + (start + 1).ToString(CultureInfo.InvariantCulture) + " cannot be played (" + reason + ") and no other level can either");
+        return asked;
+    }
+
+    /// <summary>
+    /// Whether the level's texts exist in the current language and form a level: at least two wheel
+    /// letters, at least one answer, and every answer made of the wheel's letters.
+    /// </summary>
+    public static bool IsPlayable(GameLevel level, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (!Localization.TryGetTranslation(level.word, out string word))
+        {
+            reason = "no text for " + level.word;
+            return false;
+        }
+
+        if (!Localization.TryGetTranslation(level.answers, out string answers))
+        {
+            reason = "no text for " + level.answers;
+            return false;
+        }
+
+        string letters = LevelText.WheelLetters(word).ToUpperInvariant();
+        List<string> list = LevelText.SplitWords(answers);
+        if (letters.Length < 2 || list.Count == 0)
+        {
+            reason = "letters \"" + word + "\", answers \"" + answers + "\"";
+            return false;
+        }
+
+        foreach (string answer in list)
+        {
+            if (!CanForm(letters, answer.ToUpperInvariant()))
+            {
+                reason = "\"" + answer + "\" cannot be formed from \"" + word + "\"";
+                return false;
+            }
+        }
+
+        reason = string.Empty;
+        return true;
+    }
+
+    private static bool CanForm(string letters, string answer)
+    {
+        Span<bool> used = letters.Length <= 64 ? stackalloc bool[letters.Length] : new bool[letters.Length];
+        foreach (char c in answer)
+        {
+            int found = -1;
+            for (int i = 0; i < letters.Length; i++)
+            {
+                if (!used[i] && letters[i] == c)
+                {
+                    found = i;
+                    break;
+                }
+            }
+
+            if (found < 0)
+            {
+                return false;
+            }
+
+            used[found] = true;
+        }
+
+        return true;
+    }
+
     /// <summary>Fills the list with <see cref="LevelCount"/> entries naming the terms of each index.</summary>
     public void SetLocalizeKey()
     {

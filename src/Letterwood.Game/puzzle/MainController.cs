@@ -82,8 +82,9 @@ public class MainController : BaseController
         lineDrawer?.SetActive(true);
         GameState.currentLevel = Prefs.levelCount;
         level = GameState.currentLevel;
-        gameLevel = Kestrow.Utils.Load(Prefs.levelCount);
-        CheckLevelTexts(gameLevel);
+        // A level whose texts are broken is skipped (and logged) for the next one that can be played;
+        // the player's progress stays where it is.
+        gameLevel = Kestrow.Utils.LoadPlayable(Prefs.levelCount);
         if (Pan.instance.IsAlive())
         {
             Pan.instance.Load(gameLevel);
@@ -118,57 +119,5 @@ public class MainController : BaseController
         SoundManager.instance?.Stop(SoundIds.GAME_TRACK);
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
         SceneManager.LoadScene(MENU_SCENE);
-    }
-
-    // A level whose texts are missing still plays on whatever the tables gave back, but says so.
-    private static void CheckLevelTexts(GameLevel level)
-    {
-        if (!Localization.TryGetTranslation(level.word, out string word) || !Localization.TryGetTranslation(level.answers, out string answers))
-        {
-            Log.Error("Level " + Prefs.levelCount + " has no translation for its letters or answers in " + Localization.CurrentLanguage);
-            return;
-        }
-
-        string letters = LevelText.WheelLetters(word).ToUpperInvariant();
-        List<string> list = LevelText.SplitWords(answers);
-        if (letters.Length < 2 || list.Count == 0)
-        {
-            Log.Error("Level " + Prefs.levelCount + " is malformed: letters \"" + word + "\", answers \"" + answers + "\"");
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!CanForm(letters, list[i].ToUpperInvariant()))
-            {
-                Log.Error("Level " + Prefs.levelCount + " is malformed: \"" + list[i] + "\" cannot be formed from \"" + word + "\"");
-            }
-        }
-    }
-
-    private static bool CanForm(string letters, string answer)
-    {
-        Span<bool> used = letters.Length <= 64 ? stackalloc bool[letters.Length] : new bool[letters.Length];
-        foreach (char c in answer)
-        {
-            int found = -1;
-            for (int i = 0; i < letters.Length; i++)
-            {
-                if (!used[i] && letters[i] == c)
-                {
-                    found = i;
-                    break;
-                }
-            }
-
-            if (found < 0)
-            {
-                return false;
-            }
-
-            used[found] = true;
-        }
-
-        return true;
     }
 }

@@ -10,6 +10,9 @@ public static class Utils
 
     public static GameLevel Load(int level) => Config.Value.GetLevel(level);
 
+    /// <summary>As <see cref="Load"/>, but a level whose texts cannot be played gives way to the next one that can.</summary>
+    public static GameLevel LoadPlayable(int level) => Config.Value.GetPlayableLevel(level);
+
     private static GeneralLevelConfig Find() =>
         BuiltInResources.Load<GeneralLevelConfig>(GeneralLevelConfig.ResourceName)
         ?? throw new InvalidOperationException(GeneralLevelConfig.ResourceName + " is missing");

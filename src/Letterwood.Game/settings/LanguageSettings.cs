@@ -30,6 +30,6 @@ public static class LanguageSettings
 
         Localization.CurrentLanguage = language;
         Store.Current.SetString(LANGUAGE_KEY, language);
-        Store.Current.Save();
+        Store.Current.SaveInBackground();
     }
 }

@@ -47,10 +47,11 @@ public class SpriteManifestTests
 
         for (var i = 1; i <= 16; i++)
         {
-            data.Add($"bg/chapter_{i:00}.png");
             data.Add($"cards/chapter_{i:00}.png");
         }
 
+        // Only the first chapter's full-size picture ships built in; the others come in content packs.
+        data.Add("bg/chapter_01.png");
         return data;
     }
 

@@ -86,6 +86,7 @@ public sealed class DownloaderTests : IDisposable
         { "refused", "" },
         { "ftp", "Unsupported address" },
         { "file-missing", "" },
+        { "file-refused", "Refused a local file address" },
     };
 
     [Theory]
@@ -99,13 +100,15 @@ public sealed class DownloaderTests : IDisposable
             "slow" => server.Url("/slow"),
             "refused" => "http://127.0.0.1:" + LoopbackServer.FreePort() + "/ping.txt",
             "ftp" => "ftp://127.0.0.1/ping.txt",
+            "file-refused" => new Uri(typeof(DownloaderTests).Assembly.Location).AbsoluteUri,
             _ => new Uri(Path.Combine(_dir, "nothing-here.txt")).AbsoluteUri,
         };
         string target = Path.Combine(_dir, "ping.txt");
         int completions = 0;
         var clock = Stopwatch.StartNew();
 
-        DownloadRequest req = Downloader.Install(_rt).Download(url, target, onCompleted: _ => completions++, timeout: TimeSpan.FromSeconds(0.5));
+        var options = new DownloadOptions { stallTimeout = TimeSpan.FromSeconds(0.5), allowFile = kind == "file-missing" };
+        DownloadRequest req = Downloader.Install(_rt).Download(url, target, options, onCompleted: _ => completions++);
         RunUntilDone(req);
         _rt.Run(3);
 
@@ -127,7 +130,7 @@ public sealed class DownloaderTests : IDisposable
         string target = Path.Combine(_dir, "copy.txt");
         int completions = 0;
 
-        DownloadRequest req = Downloader.Install(_rt).Download(new Uri(source).AbsoluteUri, target, onCompleted: _ => completions++);
+        DownloadRequest req = Downloader.Install(_rt).Download(new Uri(source).AbsoluteUri, target, new DownloadOptions { allowFile = true }, onCompleted: _ => completions++);
         // The copy itself is quick, but nothing reaches the game until the loop runs a frame.
         var clock = Stopwatch.StartNew();
         while (!File.Exists(target) && clock.Elapsed.TotalSeconds < 5)
@@ -156,6 +159,55 @@ public sealed class DownloaderTests : IDisposable
         RunUntilDone(req, maxSeconds: 3);
 
         Assert.Equal("Cancelled", req.error);
+        Assert.False(File.Exists(target));
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "cap", "The file is 300000 bytes, more than the 1000 allowed" },
+        { "size", "The server announced 300000 bytes, 300001 were expected" },
+        { "sizecap", "The file is 300000 bytes, more than the 299999 allowed" },
+        { "hash", "The file's SHA-256 does not match" },
+        { "zero", "The file grew past the 1000000 bytes allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_body_larger_than_allowed_or_not_what_was_expected_never_reaches_the_path(string kind, string error)
+    {
+        using var server = new LoopbackServer(Payload(300_000));
+        string target = Path.Combine(_dir, "checked.bin");
+        if (kind == "zero" && !File.Exists("/dev/zero"))
+        {
+            return;
+        }
+
+        (string url, DownloadOptions options) = kind switch
+        {
+            "cap" => (server.Url("/ok"), new DownloadOptions { maxBytes = 1000 }),
+            "size" => (server.Url("/ok"), new DownloadOptions { expectedSize = 300_001 }),
+            "sizecap" => (server.Url("/ok"), new DownloadOptions { expectedSize = 299_999 }),
+            "hash" => (server.Url("/ok"), new DownloadOptions { expectedSha256 = new string('0', 64) }),
+            // An endless local device: only the cap ends it.
+            _ => ("file:///dev/zero", new DownloadOptions { allowFile = true, maxBytes = 1_000_000 }),
+        };
+        DownloadRequest req = Downloader.Install(_rt).Download(url, target, options);
+        RunUntilDone(req);
+
+        Assert.Equal(error, req.error);
+        Assert.False(File.Exists(target));
+        Assert.False(File.Exists(target + ".part"));
+    }
+
+    [Fact]
+    public void A_transfer_that_keeps_trickling_ends_at_its_deadline()
+    {
+        using var server = new LoopbackServer(Payload(10));
+        string target = Path.Combine(_dir, "late.bin");
+        var options = new DownloadOptions { stallTimeout = TimeSpan.FromSeconds(5), deadline = TimeSpan.FromSeconds(0.5) };
+        DownloadRequest req = Downloader.Install(_rt).Download(server.Url("/slow"), target, options);
+        RunUntilDone(req);
+        Assert.Equal("Took longer than the 0.5 s allowed", req.error);
         Assert.False(File.Exists(target));
     }
 }

@@ -148,4 +148,23 @@ public sealed class ApplicationTests : IDisposable
             return Result;
         }
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void Development_helpers_need_a_debug_build_or_the_dev_flag(bool debugBuild, bool devFlag, bool on)
+    {
+        // The environment switch that once turned them on in a release build is gone for good.
+        string? before = Environment.GetEnvironmentVariable("LETTERWOOD_DEV");
+        Environment.SetEnvironmentVariable("LETTERWOOD_DEV", "1");
+        try
+        {
+            Assert.Equal(on, Application.DevelopmentSwitches(debugBuild, new LaunchOptions { dev = devFlag }));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LETTERWOOD_DEV", before);
+        }
+    }
 }

@@ -87,7 +87,7 @@ public sealed class KeyValueStoreTests
     public static TheoryData<string> Damage => new()
     {
         "truncated-half", "truncated-last-byte", "no-trailer", "garbage", "empty", "bad-checksum",
-        "wrong-header", "bad-count", "invalid-utf8", "directory",
+        "wrong-header", "bad-count", "invalid-utf8", "directory", "one-newline", "two-newlines", "oversize",
     };
 
     [Theory]
@@ -116,9 +116,18 @@ public sealed class KeyValueStoreTests
             "wrong-header" => Encoding.UTF8.GetBytes(text.Replace("letterwood-store 1", "letterwood-store 9", StringComparison.Ordinal)),
             "bad-count" => Encoding.UTF8.GetBytes(text.Replace("end 20 ", "end 21 ", StringComparison.Ordinal)),
             "invalid-utf8" => [.. bytes[..10], 0xC3, 0x28, .. bytes[10..]],
+            "one-newline" => "\n"u8.ToArray(),
+            "two-newlines" => "\n\n"u8.ToArray(),
             _ => null,
         };
-        if (damaged == null)
+        if (damage == "oversize")
+        {
+            // A valid file grown past the cap by padding after the trailer; it is never read whole.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Write);
+            fs.SetLength(KeyValueStore.MaxFileBytes + 1);
+            damaged = null;
+        }
+        else if (damaged == null)
         {
             File.Delete(path);
             Directory.CreateDirectory(path);
@@ -138,7 +147,11 @@ public sealed class KeyValueStoreTests
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
         string aside = Assert.Single(dir.CorruptFiles("prefs.store"));
         Assert.Contains(aside, error.Message, StringComparison.Ordinal);
-        if (damaged == null)
+        if (damage == "oversize")
+        {
+            Assert.Equal(KeyValueStore.MaxFileBytes + 1, new FileInfo(aside).Length);
+        }
+        else if (damaged == null)
         {
             Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
         }

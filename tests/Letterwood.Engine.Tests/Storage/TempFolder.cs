@@ -13,8 +13,12 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(PathName, name);
 
-    public string[] CorruptFiles(string name) =>
-        Directory.GetFileSystemEntries(PathName, name + ".corrupt-*");
+    /// <summary>Damaged copies of the store file <paramref name="name"/> set aside in the damaged-files folder.</summary>
+    public string[] CorruptFiles(string name)
+    {
+        string damaged = System.IO.Path.Combine(PathName, KeyValueStore.DamagedFolderName);
+        return Directory.Exists(damaged) ? Directory.GetFileSystemEntries(damaged, name + ".corrupt-*") : [];
+    }
 
     public void Dispose()
     {

@@ -91,6 +91,7 @@ public sealed class CurrencyControllerTests
             using (Store.Scope(KeyValueStore.Load(file)))
             {
                 CurrencyController.SetBalance(1234);
+                Store.Current.WaitForWrites();
                 Assert.NotEqual("1234", Store.Current.GetString("coins", string.Empty));
             }
 

@@ -150,6 +150,40 @@ public sealed class CPlayerPrefsTests : FreshStore
     }
 
     [Fact]
+    public void An_unreadable_value_is_logged_once_and_kept_aside_before_it_is_overwritten()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lw-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var disk = KeyValueStore.Load(Path.Combine(dir, "store.dat"));
+            using var scope = Store.Scope(disk);
+            using var capture = Log.Capture();
+
+            // Sealed for another key: what a value from another salt or another machine looks like.
+            string key = "coins_" + Guid.NewGuid().ToString("N");
+            CPlayerPrefs.SetInt(key + "_elsewhere", 330);
+            string foreign = disk.GetString(key + "_elsewhere");
+            disk.SetString(key, foreign);
+
+            Assert.Equal(250, CPlayerPrefs.GetInt(key, 250));
+            Assert.Equal(250, CPlayerPrefs.GetInt(key, 250));
+            var warning = Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(key, StringComparison.Ordinal));
+            string kept = Assert.Single(Directory.GetFiles(disk.DamagedFolder!));
+            Assert.Contains(kept, warning.Message, StringComparison.Ordinal);
+            Assert.Contains(foreign, File.ReadAllText(kept), StringComparison.Ordinal);
+
+            // The game goes on: a new value is written over it and reads back.
+            CPlayerPrefs.SetInt(key, 12);
+            Assert.Equal(12, CPlayerPrefs.GetInt(key, 250));
+            Assert.True(File.Exists(kept));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Sealed_text_that_is_not_a_number_reads_as_the_default_number()
     {
         CPlayerPrefs.SetString("level_count", "twelve");
@@ -193,6 +227,7 @@ public sealed class CPlayerPrefsTests : FreshStore
             {
                 Prefs.levelCount = 77;
                 CPlayerPrefs.Save();
+                disk.WaitForWrites();
             }
 
             using (Store.Scope(KeyValueStore.Load(Path.Combine(dir, "prefs.store"))))

@@ -183,4 +183,29 @@ public sealed class PrefsTests : FreshStore
         Assert.Equal(0, Prefs.extraProgress);
         Assert.Equal(0, Raw.Count);
     }
+
+    [Fact]
+    public void The_open_chapter_reaches_the_disk_as_soon_as_it_changes()
+    {
+        // A run killed right after the map moves on to the next chapter must start there.
+        string dir = Path.Combine(Path.GetTempPath(), "lw-chapter-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var disk = KeyValueStore.Load(Path.Combine(dir, "store.dat"));
+            using (Store.Scope(disk))
+            {
+                Prefs.LastOpenChapter = 2;
+                disk.WaitForWrites();
+            }
+
+            using (Store.Scope(KeyValueStore.Load(Path.Combine(dir, "store.dat"))))
+            {
+                Assert.Equal(2, Prefs.LastOpenChapter);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

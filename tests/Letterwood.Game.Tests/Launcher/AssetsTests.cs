@@ -52,18 +52,16 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("texture", "sprites/missing.png", "Texture not found: sprites/missing.png")]
-    [InlineData("texture", "broken.png", "Texture could not be decoded: broken.png")]
-    [InlineData("font", "fonts/missing.ttf", "Font not found: fonts/missing.ttf")]
-    [InlineData("font", "broken.png", "Font could not be loaded: ")]
-    public void A_missing_or_broken_file_gives_null_and_one_error_naming_it(string kind, string path, string message)
+    [InlineData("sprites/missing.png", "Texture not found: sprites/missing.png")]
+    [InlineData("broken.png", "Texture could not be decoded: broken.png")]
+    public void A_missing_or_broken_picture_gives_null_and_one_error_naming_it(string path, string message)
     {
         File.WriteAllText(_tmp.File("broken.png"), "not a picture");
         Assets.SetRoot(_tmp.path);
         using var log = Log.Capture();
 
-        object? first = kind == "texture" ? Assets.LoadTexture(path) : Assets.LoadFont(path);
-        object? second = kind == "texture" ? Assets.LoadTexture(path) : Assets.LoadFont(path);
+        object? first = Assets.LoadTexture(path);
+        object? second = Assets.LoadTexture(path);
 
         Assert.Null(first);
         Assert.Null(second);
@@ -71,6 +69,47 @@ public sealed class AssetsTests : IDisposable
         Assert.Single(errors);
         Assert.StartsWith(message, errors[0].Message);
         Assert.Contains(Path.GetFileName(path), errors[0].Message);
+    }
+
+    [Theory]
+    [InlineData("fonts/missing.ttf", "Font not found: fonts/missing.ttf")]
+    [InlineData("broken.png", "Font could not be loaded: ")]
+    public void A_missing_or_broken_font_is_reported_once_and_the_fallback_font_drawn_instead(string path, string message)
+    {
+        // Without a font the board and wheel letters would not show at all.
+        File.WriteAllText(_tmp.File("broken.png"), "not a font");
+        Directory.CreateDirectory(_tmp.File("fonts"));
+        File.Copy(Path.Combine(Assets.FindRoot(AppContext.BaseDirectory, "Letterwood.slnx")!, Assets.FallbackFontPath), _tmp.File(Assets.FallbackFontPath));
+        Assets.SetRoot(_tmp.path);
+        using var log = Log.Capture();
+
+        FontAsset? first = Assets.LoadFont(path);
+        FontAsset? second = Assets.LoadFont(path);
+
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        Assert.Same(Assets.LoadFont(Assets.FallbackFontPath), first);
+        Assert.True(first.HasGlyph('Ж') && first.HasGlyph('W'));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith(message, error.Message);
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(path, warning.Message);
+        Assert.Contains(Assets.FallbackFontPath, warning.Message);
+    }
+
+    [Fact]
+    public void Without_the_fallback_font_a_missing_font_gives_null_and_both_misses_are_named()
+    {
+        Assets.SetRoot(_tmp.path);
+        using var log = Log.Capture();
+
+        Assert.Null(Assets.LoadFont("fonts/missing.ttf"));
+        Assert.Null(Assets.LoadFont("fonts/missing.ttf"));
+
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, m => m.Contains("fonts/missing.ttf"));
+        Assert.Contains(errors, m => m.Contains(Assets.FallbackFontPath));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = Letterwood.CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--fixed-step", "--until", "Level up = 2", "--headless"],
+            ["--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "tmp/data", "--scene", "Showcase", "--autoplay", "--fixed-step", "--until", "Level up = 2", "--headless", "--dev"],
             out SceneOptions scenes,
             out string? error);
 
@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         Assert.True(o.fixedStep);
         Assert.Equal("Level up = 2", o.until);
         Assert.True(o.headless);
+        Assert.True(o.dev);
         Assert.False(o.help);
     }
 
@@ -34,7 +35,7 @@ public sealed class CommandLineTests
         Assert.Null(o.screenshot);
         Assert.Null(o.scene);
         Assert.Null(o.until);
-        Assert.False(scenes.autoplay || o.fixedStep || o.headless || o.help);
+        Assert.False(scenes.autoplay || o.fixedStep || o.headless || o.help || o.dev);
     }
 
     [Fact]
@@ -64,6 +65,8 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder name, not ' '", "--data-dir", " ")]
+    [InlineData("--data-dir needs a folder name, not 'a\0b'", "--data-dir", "a\0b")]
     [InlineData("--scene needs a value", "--headless", "--scene")]
     [InlineData("--until needs a value", "--until", "--frames", "3")]
     public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)

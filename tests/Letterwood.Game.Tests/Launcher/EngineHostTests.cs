@@ -74,7 +74,8 @@ public sealed class EngineHostTests : IDisposable
         {
             using (var host = EngineHost.Create(new HeadlessBackend(), app, new LaunchOptions { frames = 1, dataDir = data }))
             {
-                host.runtime.AddScene(0, "Start", static scene => _ = new GameObject("probe"));
+                // Something to keep: a store with no change is not written at quit.
+                host.runtime.AddScene(0, "Start", static scene => Store.Current.SetInt("started", 1));
                 Assert.Equal(Path.Combine(data, "sample.log"), Log.FilePath);
                 Assert.Equal("org.example.sample", Application.identifier);
                 Assert.Equal(0, host.Run());

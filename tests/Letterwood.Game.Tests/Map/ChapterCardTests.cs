@@ -37,9 +37,25 @@ public class ChapterCardTests
     {
         using GameTestHost host = ShowChapters(_ => Prefs.SetCompleteLevelInChapter(0, lastOfFirst));
         ButtonChapter second = MenuHost.Card(1);
-        Assert.Equal(secondOpen, second.btnOpenMap!.gameObject.activeSelf);
+        // Open, the second chapter first offers its content pack; its play button waits for it.
+        Assert.Equal(secondOpen, second.checkForDownloadDlc!.gameObject.activeSelf);
+        Assert.False(second.btnOpenMap!.gameObject.activeSelf);
         Assert.Equal(!secondOpen, second.lockedMark!.activeSelf);
         Assert.False(MenuHost.Card(2).btnOpenMap!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AnOpenChapterWhosePackIsDownloadedShowsItsPlayButtonAndNoOffer()
+    {
+        using GameTestHost host = ShowChapters(_ =>
+        {
+            Prefs.SetCompleteLevelInChapter(0, 39);
+            Content.PackFixture.Install("location_2");
+        });
+        ButtonChapter second = MenuHost.Card(1);
+        Assert.True(second.btnOpenMap!.gameObject.activeSelf);
+        Assert.False(second.checkForDownloadDlc!.gameObject.activeSelf);
+        Assert.False(MenuHost.Card(2).checkForDownloadDlc!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -12,12 +12,10 @@ internal static class MenuHost
         host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
         beforeLoad?.Invoke(host);
         host.runtime.LoadSceneNow(BuildList.MenuScene);
-        // No network in tests: the connection test reads a local file, so no popup covers the screens.
+        // No network in tests: no connection test, so no popup covers the screens.
         if (TarnUnified.TarnUnifiedControl.IsAwake)
         {
-            TarnUnified.TarnUnifiedControl control = TarnUnified.TarnUnifiedControl.Instance;
-            control.connectionTestUrl = new Uri(Assets.Path("localization/ui.csv")).AbsoluteUri;
-            control.connectionTestPath = Path.Combine(Path.GetTempPath(), "letterwood-menu-test-" + Environment.ProcessId + ".txt");
+            TarnUnified.TarnUnifiedControl.Instance.checkInternetConnection = false;
         }
 
         host.Step(3);

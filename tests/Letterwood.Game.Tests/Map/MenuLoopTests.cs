@@ -167,6 +167,11 @@ public sealed class MenuLoopTests
 
             Prefs.SetCompleteLevelInChapter(chapter, 38);
             Prefs.LastOpenChapter = chapter;
+            if (chapter > 0)
+            {
+                // Every chapter after the first is a content pack: this one has been downloaded.
+                Content.PackFixture.Install(BuiltInLocations.PackName(chapter));
+            }
             // Past level 40 the map would show an interstitial first; its rule has its own test below.
             Prefs.IsAdsDisable = true;
             // From level 20 a won level may ask for a rating over the map; this player has answered already.
@@ -277,5 +282,32 @@ public sealed class MenuLoopTests
         {
             Application.developmentBuildOverride = null;
         }
+    }
+
+    [Fact]
+    public void Autoplay_closes_the_rate_us_window_after_the_tenth_level_and_goes_on()
+    {
+        // From a fresh folder this window is the first one the map shows; without an answer to it
+        // a long autoplay run stood still at level 10.
+        using PlayHost p = StartMenu(() =>
+        {
+            Prefs.SetCompleteLevelInChapter(0, 9);
+            Prefs.levelCount = 10;
+            BufferScreens.Chapter = 0;
+            BufferScreens.isFirstOpen = false;
+            BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
+            Store.Current.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
+        });
+        new GameObject("MenuAutoplay").AddComponent<MenuAutoplay>();
+        bool rateUsSeen = false;
+        for (int i = 0; i < 2400 && !Shown<ScreenLoading>(); i++)
+        {
+            rateUsSeen |= RateUsManager.RateUsIsVisible();
+            p.host.Step();
+        }
+
+        Assert.True(rateUsSeen, "the map asks for a rating after level 10");
+        Assert.False(RateUsManager.RateUsIsVisible());
+        Assert.True(Shown<ScreenLoading>());
     }
 }

@@ -128,16 +128,31 @@ public sealed class ServicesTests
     }
 
     [Fact]
-    public void A_reachable_test_file_is_success_and_no_popup()
+    public void A_reachable_test_address_is_success_and_no_popup()
     {
-        string source = Path.Combine(Path.GetTempPath(), "lw-ok-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllText(source, "ok");
-        string target = source + ".got";
+        string target = Path.Combine(Path.GetTempPath(), "lw-ok-" + Guid.NewGuid().ToString("N") + ".got");
+        using var http = new HttpListener();
+        int port = FreePort();
+        http.Prefixes.Add("http://127.0.0.1:" + port + "/");
+        http.Start();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                HttpListenerContext ctx = await http.GetContextAsync();
+                ctx.Response.ContentLength64 = 2;
+                await ctx.Response.OutputStream.WriteAsync("ok"u8.ToArray());
+                ctx.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+            {
+            }
+        });
         try
         {
             using var host = new GameTestHost();
             host.store.SetInt(TarnUnifiedControl.GDPR_KEY, 1);
-            Scene(host, checkInternet: true, new Uri(source).AbsoluteUri);
+            Scene(host, checkInternet: true, "http://127.0.0.1:" + port + "/ping.txt");
             TarnUnifiedControl.Instance.connectionTestPath = target;
             RunUntilLogged(host, "TarnUnified: connection is ");
             host.Step(3);
@@ -147,7 +162,7 @@ public sealed class ServicesTests
         }
         finally
         {
-            File.Delete(source);
+            http.Stop();
             File.Delete(target);
         }
     }

@@ -5,13 +5,13 @@ using TarnUnified;
 namespace Letterwood.Game.Tests.Settings;
 
 /// <summary>
-/// Pictures of the consent popup and the settings window from the real window backend, for the
+/// Pictures of the consent popup, the settings, about and promotion windows from the real window backend, for the
 /// docs. Runs only when LETTERWOOD_SHOTS names a folder and a display is there (e.g. under xvfb-run).
 /// </summary>
 public sealed class ServiceWindowShots
 {
     [SkippableFact]
-    public void Consent_and_settings_in_a_real_window()
+    public void Consent_settings_about_and_promotion_in_a_real_window()
     {
         string? folder = Environment.GetEnvironmentVariable("LETTERWOOD_SHOTS");
         Skip.If(string.IsNullOrEmpty(folder), "LETTERWOOD_SHOTS is not set");
@@ -42,7 +42,19 @@ public sealed class ServiceWindowShots
         rt.Run(2);
         Assert.True(File.Exists(Path.Combine(folder!, "settings.png")));
 
-        // The same window after pressing for the largest text and high contrast, in Russian.
+        GUIController.Instance.ShowScreen<ScreenAbout>(false);
+        rt.Run(40);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "about.png"));
+        rt.Run(2);
+        GUIController.Instance.ShowScreen<ScreenPromo>(false);
+        rt.Run(40);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "promo.png"));
+        rt.Run(2);
+        Assert.True(File.Exists(Path.Combine(folder!, "promo.png")));
+
+        // The settings window again, after pressing for the largest text and high contrast, in Russian.
+        GUIController.Instance.ShowScreen<ScreenSettings>(false);
+        rt.Run(40);
         ScreenSettings settings = EngineObject.FindObjectOfType<ScreenSettings>()!;
         settings.textSizeButton!.onClick.Invoke();
         settings.textSizeButton.onClick.Invoke();

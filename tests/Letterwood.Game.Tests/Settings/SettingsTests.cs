@@ -155,6 +155,61 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_about_window_rates_the_game_and_its_social_row_opens_both_networks_and_the_privacy_page()
+    {
+        using var opened = new OpenedAddresses();
+        using var host = new GameTestHost();
+        Menu(host);
+        GUIController.Instance.ShowScreen<ScreenAbout>(false);
+        host.StepSeconds(0.4);
+        ScreenAbout about = GUIController.Instance.FoundScreen<ScreenAbout>()!;
+        TarnSocialButtons social = about.GetComponentInChildren<TarnSocialButtons>()!;
+
+        Assert.True(Prefs.IsCanEstimateRateUs);
+        host.ClickOn(about.transform.Find("Card/Rate")!.gameObject);
+        Assert.StartsWith(SocialLinks.Default.storeDetailsUrl, Assert.Single(opened.urls));
+        Assert.False(Prefs.IsCanEstimateRateUs);
+
+        host.ClickOn(social.facebookButton!.gameObject);
+        host.ClickOn(social.vkButton!.gameObject);
+        host.ClickOn(social.privacyButton!.gameObject);
+        Assert.Equal(
+            new[] { social.FirstNetworkUrl(), social.SecondNetworkUrl(), SocialLinks.Default.privacyUrl },
+            opened.urls.Skip(1));
+        Assert.Contains("&title=Letterwood", social.SecondNetworkUrl(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_promotion_window_shares_a_picture_on_the_network_the_player_came_from()
+    {
+        string previousData = Application.persistentDataPath;
+        string data = Directory.CreateTempSubdirectory("letterwood-promo-").FullName;
+        Application.SetDataPath(data);
+        try
+        {
+            using var opened = new OpenedAddresses();
+            using var host = new GameTestHost();
+            ServicesBuilder.RegisterResources();
+            Menu(host);
+            BufferScreens.currentTargetSocial = "com.facebook.android";
+            GUIController.Instance.ShowScreen<ScreenPromo>(false);
+            host.StepSeconds(0.4);
+            ScreenPromo promo = GUIController.Instance.FoundScreen<ScreenPromo>()!;
+
+            host.ClickOn(promo.transform.Find("Card/SharePicture")!.gameObject);
+            host.Step(2);
+
+            Assert.True(File.Exists(ShareButton.ImagePath));
+            Assert.StartsWith(SocialLinks.Default.webSharerByTarget["com.facebook.android"], Assert.Single(opened.urls));
+        }
+        finally
+        {
+            Application.SetDataPath(previousData);
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void Every_outside_address_goes_to_the_opener_as_http_https_or_mailto()
     {
         using var opened = new OpenedAddresses();

@@ -102,6 +102,127 @@ internal static class Launcher
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>Starts the game headless and leaves it running; the caller waits for lines and stops it.</summary>
+    public static Running Start(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(AssemblyPath);
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        return new Running(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
+    }
+
+    /// <summary>A game started by <see cref="Start"/>: its output so far, a wait for a line, a signal, the exit.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+
+        public Running(Process process)
+        {
+            _process = process;
+            _process.OutputDataReceived += (_, e) => Add(e.Data);
+            _process.ErrorDataReceived += (_, e) => Add(e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public int Id => _process.Id;
+
+        public string Output
+        {
+            get
+            {
+                lock (_output)
+                {
+                    return _output.ToString();
+                }
+            }
+        }
+
+        /// <summary>Waits until a line containing <paramref name="text"/> has been printed.</summary>
+        public void WaitFor(string text, TimeSpan timeout)
+        {
+            lock (_output)
+            {
+                var deadline = DateTime.UtcNow + timeout;
+                while (!_output.ToString().Contains(text, StringComparison.Ordinal))
+                {
+                    if (DateTime.UtcNow >= deadline || _process.HasExited)
+                    {
+                        // An exited game may still have lines on their way; give them a moment.
+                        Monitor.Wait(_output, 500);
+                        if (_output.ToString().Contains(text, StringComparison.Ordinal))
+                        {
+                            return;
+                        }
+
+                        throw new TimeoutException("no line with '" + text + "'; output so far:\n" + _output);
+                    }
+
+                    Monitor.Wait(_output, 1000);
+                }
+            }
+        }
+
+        /// <summary>Sends a POSIX signal (Unix only).</summary>
+        public void Signal(int signal)
+        {
+            if (kill(_process.Id, signal) != 0)
+            {
+                throw new InvalidOperationException("could not signal the game");
+            }
+        }
+
+        public int WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the game did not quit within " + timeout + "; output so far:\n" + Output);
+            }
+
+            _process.WaitForExit();
+            return _process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+
+            _process.Dispose();
+        }
+
+        private void Add(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (_output)
+            {
+                _output.AppendLine(line);
+                Monitor.PulseAll(_output);
+            }
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
+    }
+
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
     private static string DotnetHost()
     {
