@@ -179,26 +179,20 @@ public static class GameScene
     {
         Image bg = SceneKit.Fill(root, "Background").AddComponent<Image>();
         bg.raycastTarget = false;
+        // The window's side bars carry on whatever the background shows, the painting once it comes.
+        bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
         // The art tool paints chapter_01 … chapter_16, numbered from 1: chapter 0 is chapter_01; all but
         // the first come from the chapter's content pack once it is downloaded.
         Sprite? painted = LocationPictures.Painting(chapter);
         if (painted is not null)
         {
             bg.sprite = painted;
-            bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
             return;
         }
 
         bg.useGradient = true;
         bg.gradientTop = SceneKit.Plum;
         bg.gradientBottom = SceneKit.Amber;
-<<<<<<< HEAD
-        bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
-        SceneKit.Shape(root, "Glow", new Vector2(0, -560), new Vector2(1300, 900), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.16f));
-        SceneKit.Shape(root, "Moon", new Vector2(360, 760), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.22f));
-        SceneKit.Shape(root, "HillBack", new Vector2(-300, -980), new Vector2(1400, 520), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
-        SceneKit.Shape(root, "HillFront", new Vector2(380, -1010), new Vector2(1300, 480), ImageShape.Ellipse, SceneKit.Plum.WithAlpha(0.35f));
-=======
         // A painting from a pack that is not open yet replaces the drawn look when the pack manager is ready.
         LocationPictureSlot slot = bg.gameObject.AddComponent<LocationPictureSlot>();
         slot.image = bg;
@@ -207,7 +201,6 @@ public static class GameScene
         slot.standIn.Add(SceneKit.Shape(root, "Moon", new Vector2(360, 760), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.22f)).gameObject);
         slot.standIn.Add(SceneKit.Shape(root, "HillBack", new Vector2(-300, -980), new Vector2(1400, 520), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f)).gameObject);
         slot.standIn.Add(SceneKit.Shape(root, "HillFront", new Vector2(380, -1010), new Vector2(1300, 480), ImageShape.Ellipse, SceneKit.Plum.WithAlpha(0.35f)).gameObject);
->>>>>>> main
     }
 
     private static void Icon(Transform face, string sprite, string fallback, float size)

@@ -2,20 +2,49 @@ using Letterwood.Engine;
 
 namespace Letterwood.Game.Scenes;
 
-/// <summary>Names the scene's background for the window's side bars while the background is shown.</summary>
+/// <summary>
+/// Names the scene's background for the window's side bars while the background is shown, and
+/// names it again when its look changes (a chapter's painting arriving from its pack, say).
+/// </summary>
 public sealed class LetterboxBackdrop : Component
 {
     public Image? background;
 
-    protected override void OnEnable()
+    private Sprite? _shownSprite;
+    private bool _shownGradient;
+    private bool _shown;
+
+    protected override void OnEnable() => Show();
+
+    protected override void LateUpdate()
     {
-        if (background is not null)
+        if (background is not null && (!_shown || !ReferenceEquals(background.sprite, _shownSprite) || background.useGradient != _shownGradient))
         {
-            Letterbox.Show(this, background.sprite?.texture, background.sprite?.rect ?? default, background.useGradient ? background.gradientTop : background.color, background.useGradient ? background.gradientBottom : background.color);
+            Show();
         }
     }
 
-    protected override void OnDisable() => Letterbox.Clear(this);
+    protected override void OnDisable()
+    {
+        _shown = false;
+        Letterbox.Clear(this);
+    }
 
     protected override void OnDestroy() => Letterbox.Clear(this);
+
+    private void Show()
+    {
+        if (background is null)
+        {
+            return;
+        }
+
+        _shown = true;
+        _shownSprite = background.sprite;
+        _shownGradient = background.useGradient;
+        Sprite? s = _shownSprite;
+        Color top = _shownGradient ? background.gradientTop : background.color;
+        Color bottom = _shownGradient ? background.gradientBottom : background.color;
+        Letterbox.Show(this, s?.texture, s?.rect ?? default, top, bottom);
+    }
 }
