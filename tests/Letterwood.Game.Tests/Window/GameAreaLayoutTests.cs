@@ -56,4 +56,35 @@ public sealed class GameAreaLayoutTests
         GameAreaLayout.Fit(450, 1000).SideBarTiles(450, tiles);
         Assert.Empty(tiles);
     }
+
+    [Fact]
+    public void The_bars_carry_on_the_scene_background_follow_a_new_painting_and_go_black_when_it_leaves()
+    {
+        using var host = new GameTestHost();
+        Image bg = null!;
+        host.LoadScene("Probe", _ =>
+        {
+            GameObject canvas = SceneKit.Canvas("Canvas", 0);
+            bg = SceneKit.Fill(canvas.transform, "Background").AddComponent<Image>();
+            bg.useGradient = true;
+            bg.gradientTop = SceneKit.Plum;
+            bg.gradientBottom = SceneKit.Amber;
+            bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
+        });
+        host.Step(1);
+        Assert.True(Letterbox.active);
+        Assert.Null(Letterbox.picture);
+        Assert.Equal((SceneKit.Plum, SceneKit.Amber), (Letterbox.top, Letterbox.bottom));
+
+        // A painting arriving later (from a content pack) replaces the gradient in the bars too.
+        var painting = new Texture("painting", 9, 16, new byte[9 * 16 * 4]);
+        bg.sprite = Sprite.Create(painting);
+        bg.useGradient = false;
+        host.Step(1);
+        Assert.Same(painting, Letterbox.picture);
+        Assert.Equal(new Rect(0, 0, 9, 16), Letterbox.source);
+
+        bg.gameObject.SetActive(false);
+        Assert.False(Letterbox.active);
+    }
 }
