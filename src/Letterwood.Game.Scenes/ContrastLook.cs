@@ -6,7 +6,7 @@ namespace Letterwood.Game.Scenes;
 /// Two looks for one picture or text: the usual one and the high-contrast one, swapped in the frame
 /// the player flips the setting. Only the colour and the outline change; sizes stay as laid out.
 /// </summary>
-public sealed class ContrastLook : Component
+public sealed class ContrastLook : FollowsAccessibilitySettings
 {
     public Graphic? graphic;
     public Color normal;
@@ -15,8 +15,6 @@ public sealed class ContrastLook : Component
     public Color normalOutlineColor;
     public float contrastOutline;
     public Color contrastOutlineColor;
-
-    private int _seen = -1;
 
     /// <summary>Gives <paramref name="g"/> a high-contrast look, keeping its present look as the usual one.</summary>
     public static ContrastLook Add(Graphic g, Color contrast, float outline = 0f, Color outlineColor = default)
@@ -42,19 +40,8 @@ public sealed class ContrastLook : Component
         return look;
     }
 
-    protected override void OnEnable() => Apply();
-
-    protected override void LateUpdate()
+    protected override void Apply()
     {
-        if (_seen != AccessibilitySettings.version)
-        {
-            Apply();
-        }
-    }
-
-    private void Apply()
-    {
-        _seen = AccessibilitySettings.version;
         if (!graphic.IsAlive())
         {
             return;

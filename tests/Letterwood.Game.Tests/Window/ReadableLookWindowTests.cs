@@ -9,12 +9,9 @@ namespace Letterwood.Game.Tests;
 /// </summary>
 public sealed class ReadableLookWindowTests
 {
-    private const int FirstPress = AutoplayBot.START_FRAMES + 1;
-    private const int WordFrames = AutoplayBot.PRESS_FRAMES + (2 * AutoplayBot.FRAMES_PER_LETTER) + 3;
-    private const int SecondPress = FirstPress + WordFrames + AutoplayBot.PAUSE_FRAMES;
-    private const int BoardFrame = SecondPress + AutoplayBot.PRESS_FRAMES + AutoplayBot.FRAMES_PER_LETTER + 2;
-    private const int WinFrame = SecondPress + WordFrames + 30;
-    private const int Frames = WinFrame + 120;
+    // The frames of the plain-look gameplay test: mid-way through the second word, and the map after the win.
+    private const int BoardFrame = GameplayWindowTests.MidDragFrame;
+    private const int Frames = GameplayWindowTests.Frames;
 
     [SkippableFact]
     public void Largest_text_and_high_contrast_play_level_one_and_darken_the_board_behind_white_tiles()
