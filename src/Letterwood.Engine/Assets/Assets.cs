@@ -86,7 +86,11 @@ public static class Assets
         return null;
     }
 
-    /// <summary>A PNG under the assets folder as an RGBA8 texture; null (and one error) when missing or broken.</summary>
+    /// <summary>
+    /// A PNG under the assets folder as an RGBA8 texture; null (and one error) when missing or not a
+    /// PNG. Only its header is read now: the pixels are decoded when first needed (when the
+    /// picture is first drawn), so building a scene costs nothing for pictures not yet on screen.
+    /// </summary>
     public static Texture? LoadTexture(string relativePath)
     {
         lock (Gate)
@@ -97,7 +101,7 @@ public static class Assets
             }
         }
 
-        Texture? texture = DecodePng(Path(relativePath), relativePath);
+        Texture? texture = OpenPng(Path(relativePath), relativePath);
         lock (Gate)
         {
             // Another thread may have won the race; keep the first so everyone shares one texture.
@@ -171,7 +175,45 @@ public static class Assets
         }
     }
 
-    /// <summary>Decodes a PNG file to RGBA8 on the CPU; needs no window.</summary>
+    /// <summary>A texture of the PNG file's size that decodes the file when its pixels are first asked for.</summary>
+    private static Texture? OpenPng(string fullPath, string name)
+    {
+        if (!File.Exists(fullPath))
+        {
+            Log.Error("Texture not found: " + name + " (looked in " + fullPath + ")");
+            return null;
+        }
+
+        if (PngHeader.Read(fullPath) is not { } header)
+        {
+            Log.Error("Texture could not be decoded: " + name);
+            return null;
+        }
+
+        var texture = new Texture(name, header.width, header.height, () => DecodeSameSize(fullPath, name, header));
+        texture.opaque = header.opaque;
+        return texture;
+    }
+
+    private static byte[]? DecodeSameSize(string fullPath, string name, PngHeader header)
+    {
+        Texture? decoded = DecodePng(fullPath, name);
+        if (decoded is null)
+        {
+            return null;
+        }
+
+        if (decoded.width != header.width || decoded.height != header.height)
+        {
+            // The file changed under us; drawing it at the size promised would stretch it.
+            Log.Error("Texture changed size since it was loaded: " + name);
+            return null;
+        }
+
+        return decoded.pixels;
+    }
+
+    /// <summary>Decodes a PNG file to RGBA8 on the CPU now; needs no window.</summary>
     public static unsafe Texture? DecodePng(string fullPath, string name)
     {
         byte[] bytes;
@@ -209,6 +251,8 @@ public static class Assets
 
         try
         {
+            // Decoded without an alpha channel: every pixel is opaque (the renderer skips clearing under it).
+            bool opaque = image.Format is PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale;
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
             {
                 Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
@@ -216,7 +260,7 @@ public static class Assets
 
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return new Texture(name, image.Width, image.Height, pixels);
+            return new Texture(name, image.Width, image.Height, pixels) { opaque = opaque };
         }
         finally
         {

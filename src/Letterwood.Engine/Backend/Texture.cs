@@ -1,25 +1,82 @@
 namespace Letterwood.Engine;
 
 /// <summary>
-/// An image the renderer can draw. Pixels are decoded on the CPU by shared code so the window and
-/// headless backends agree on sizes; the window backend uploads them and keeps its handle here.
+/// An image the renderer can draw. Its size is known from the start; its pixels may be decoded
+/// only when first asked for (a picture loaded from a file is decoded when it is first drawn), so
+/// a screen pays only for what it shows. The window backend uploads the pixels, keeps its handle
+/// here and drops the CPU copy; the headless backend never needs them.
 /// </summary>
 public sealed class Texture
 {
+    private readonly object _gate = new();
+    private byte[]? _pixels;
+    private Func<byte[]?>? _decode;
+
     public Texture(string name, int width, int height, byte[]? rgba)
     {
         this.name = name;
         this.width = width;
         this.height = height;
-        pixels = rgba;
+        _pixels = rgba;
+    }
+
+    /// <summary>A texture whose RGBA8 pixels come from <paramref name="decode"/> the first time they are needed.</summary>
+    public Texture(string name, int width, int height, Func<byte[]?> decode)
+    {
+        ArgumentNullException.ThrowIfNull(decode);
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        _decode = decode;
     }
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>RGBA8 pixels until the backend uploads them (then it may drop them).</summary>
-    public byte[]? pixels { get; set; }
+    /// <summary>
+    /// RGBA8 pixels, decoded on first use; null when decoding failed, or once the backend has
+    /// uploaded them and let them go.
+    /// </summary>
+    public byte[]? pixels
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_decode is { } decode)
+                {
+                    _decode = null;
+                    _pixels = decode();
+                }
+
+                return _pixels;
+            }
+        }
+        set
+        {
+            lock (_gate)
+            {
+                _decode = null;
+                _pixels = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (decoded and not yet let go).</summary>
+    public bool hasPixelsInMemory
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pixels is not null;
+            }
+        }
+    }
+
+    /// <summary>Every pixel is fully opaque (known from the file, without decoding it).</summary>
+    public bool opaque { get; set; }
 
     /// <summary>The backend's GPU object for this texture.</summary>
     public object? backendHandle { get; set; }

@@ -8,6 +8,7 @@ namespace Letterwood.Engine;
 /// frame FixedUpdate / Update / LateUpdate while enabled and active, OnDisable, OnDestroy.
 /// OnApplicationPause and OnApplicationQuit are broadcast to every live, enabled component.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentTypeInfo.Lookups)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

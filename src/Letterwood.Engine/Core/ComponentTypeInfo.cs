@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Letterwood.Engine;
@@ -6,6 +7,8 @@ namespace Letterwood.Engine;
 /// <summary>
 /// What the runtime needs to know about a component type, worked out once per type: its execution
 /// order and which per-frame calls it overrides (so idle components cost nothing per frame).
+/// The methods looked up here are kept by the trimmer: <see cref="Component"/> asks for them on
+/// every type derived from it, so a trimmed, ahead-of-time compiled game finds them too.
 /// </summary>
 internal sealed class ComponentTypeInfo
 {
@@ -16,9 +19,11 @@ internal sealed class ComponentTypeInfo
     public bool hasFixedUpdate;
     public bool hasLateUpdate;
 
-    public static ComponentTypeInfo Get(Type t) => Cache.GetOrAdd(t, Build);
+    public static ComponentTypeInfo Get([DynamicallyAccessedMembers(Lookups)] Type t) => Cache.TryGetValue(t, out ComponentTypeInfo? info) ? info : Cache.GetOrAdd(t, Build(t));
 
-    private static ComponentTypeInfo Build(Type t)
+    internal const DynamicallyAccessedMemberTypes Lookups = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static ComponentTypeInfo Build([DynamicallyAccessedMembers(Lookups)] Type t)
     {
         var info = new ComponentTypeInfo
         {
@@ -30,7 +35,7 @@ internal sealed class ComponentTypeInfo
         return info;
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Lookups)] Type t, string method)
     {
         MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

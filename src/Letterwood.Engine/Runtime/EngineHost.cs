@@ -257,6 +257,8 @@ public sealed class EngineHost : IDisposable
             rt.AddSystem(FramePhase.PreRender, new ScreenshotOnQuit(options.screenshot));
         }
 
+        StartupMarks? marks = StartupMarks.FromEnvironment(Application.info);
+
         // The line a run waits for may be logged from any thread; the loop acts on it between frames.
         string? until = options.until;
         int reached = 0;
@@ -299,6 +301,7 @@ public sealed class EngineHost : IDisposable
                 }
 
                 rt.Tick();
+                marks?.AfterFrame();
                 frame++;
             }
         }
@@ -315,6 +318,7 @@ public sealed class EngineHost : IDisposable
         Store.Current.Save();
         double seconds = clock.Elapsed.TotalSeconds;
         Log.Info("Quit after " + frame + " frames");
+        marks?.AtExit();
         Log.Info("frames: " + frame + ", fps: " + (seconds > 0 ? frame / seconds : 0).ToString("0.0", CultureInfo.InvariantCulture));
         if (limitHit && Volatile.Read(ref reached) == 0)
         {

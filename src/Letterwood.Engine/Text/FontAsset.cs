@@ -123,6 +123,9 @@ public sealed class FontAsset
     /// <summary>The window backend caches its GPU texture of the atlas here; engine code never reads it.</summary>
     public object? BackendTexture { get; set; }
 
+    /// <summary>Lets the atlas's CPU copy go once the window backend has uploaded it.</summary>
+    internal void ReleaseAtlasPixels() => AtlasPixels = Array.Empty<byte>();
+
     /// <summary>
     /// Loads and rasterises a font file. On a missing, unreadable or broken file logs an error
     /// naming the file and returns null.

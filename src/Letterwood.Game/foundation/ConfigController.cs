@@ -9,8 +9,6 @@ public class ConfigController : Component
 {
     public const string GAME_CONFIG_KEY = "game_config";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     public static ConfigController? instance;
 
     public GameConfig config = new();
@@ -39,7 +37,7 @@ public class ConfigController : Component
                 CPlayerPrefs.useCipher = true;
             }
 
-            GameConfig? stored = JsonSerializer.Deserialize<GameConfig>(json, JsonOptions);
+            GameConfig? stored = JsonSerializer.Deserialize(json, ConfigJson.Default.GameConfig);
             if (stored is not null)
             {
                 config = stored;

@@ -10,8 +10,6 @@ public sealed class GeneralLevelConfig
     public const string ANSWERS_TERM = "config.answers.level.";
     public const string VALID_WORDS_TERM = "config.validwords.level.";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     /// <summary>How many entries <see cref="SetLocalizeKey"/> makes.</summary>
     public int LevelCount = 100;
 
@@ -180,7 +178,7 @@ public sealed class GeneralLevelConfig
         GeneralLevelConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<GeneralLevelConfig>(json, JsonOptions);
+            config = JsonSerializer.Deserialize(json, ConfigJson.Default.GeneralLevelConfig);
         }
         catch (JsonException e)
         {

@@ -43,12 +43,40 @@ public sealed class AssetsTests : IDisposable
 
         Texture? t = Assets.LoadTexture("sprites/dot.png");
 
+        // The size comes from the header; the pixels are decoded when first asked for.
         Assert.NotNull(t);
         Assert.Equal((3, 2), (t.width, t.height));
+        Assert.False(t.hasPixelsInMemory);
+        Assert.False(t.opaque);
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, t.pixels![4..8]);
         Assert.Equal(new byte[] { 0, 0, 255, 128 }, t.pixels[20..24]);
         Assert.Equal(0, t.pixels[3]);
         Assert.Same(t, Assets.LoadTexture("sprites/dot.png"));
+    }
+
+    [Fact]
+    public void A_png_whose_pixels_are_damaged_loads_at_its_size_and_reports_once_when_first_drawn()
+    {
+        Raylib_cs.Image img = Raylib.GenImageColor(8, 4, new Raylib_cs.Color(10, 20, 30, 255));
+        Assert.True(Raylib.ExportImage(img, _tmp.File("whole.png")));
+        Raylib.UnloadImage(img);
+        byte[] whole = File.ReadAllBytes(_tmp.File("whole.png"));
+        // The signature and header survive; the image data after them is overwritten.
+        byte[] damaged = (byte[])whole.Clone();
+        Array.Fill(damaged, (byte)0xEE, 41, damaged.Length - 41);
+        File.WriteAllBytes(_tmp.File("damaged.png"), damaged);
+        Assets.SetRoot(_tmp.path);
+        using var log = Log.Capture();
+
+        Texture? t = Assets.LoadTexture("damaged.png");
+
+        Assert.NotNull(t);
+        Assert.Equal((8, 4), (t.width, t.height));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Null(t.pixels);
+        Assert.Null(t.pixels);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("Texture could not be decoded: damaged.png", error.Message);
     }
 
     [Theory]

@@ -40,7 +40,11 @@ internal static class Launcher
         return (null, "skipped: no display (DISPLAY is unset) and no xvfb-run on PATH; window tests need an X display or Xvfb");
     }
 
-    public static Result Run(string[] prefix, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(string[] prefix, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Run(prefix, [DotnetHost(), AssemblyPath], args, timeout, environment);
+
+    /// <summary>Runs <paramref name="command"/> (a program and its first arguments) with the game's arguments after it.</summary>
+    public static Result Run(string[] prefix, string[] command, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -48,22 +52,13 @@ internal static class Launcher
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (prefix.Length > 0)
+        string[] line = [.. prefix, .. command];
+        psi.FileName = line[0];
+        for (int i = 1; i < line.Length; i++)
         {
-            psi.FileName = prefix[0];
-            for (int i = 1; i < prefix.Length; i++)
-            {
-                psi.ArgumentList.Add(prefix[i]);
-            }
-
-            psi.ArgumentList.Add(DotnetHost());
-        }
-        else
-        {
-            psi.FileName = DotnetHost();
+            psi.ArgumentList.Add(line[i]);
         }
 
-        psi.ArgumentList.Add(AssemblyPath);
         if (environment is not null)
         {
             foreach (var (key, value) in environment)
@@ -224,7 +219,7 @@ internal static class Launcher
     }
 
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         string? root = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(root) && File.Exists(root))
@@ -235,7 +230,7 @@ internal static class Launcher
         return FindOnPath("dotnet") ?? "dotnet";
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -18,10 +18,17 @@ public sealed class ShowcaseWindowTests
         using var tmp = new TempDir();
         string shot = tmp.File("showcase.png");
 
-        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--fixed-step", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2));
+        var r = Launcher.Run(prefix!, ["--scene", "Showcase", "--fixed-step", "--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data")], TimeSpan.FromMinutes(2),
+            new Dictionary<string, string?> { [StartupMarks.VariableFor(Letterwood.LetterwoodApp.Info)] = "1" });
 
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Quit after 30 frames", r.stdout);
+
+        // The marks the start-up benchmark times, in order: the showcase's button takes presses at once.
+        int first = r.stdout.IndexOf("startup-mark first-frame", StringComparison.Ordinal);
+        int interactive = r.stdout.IndexOf("startup-mark interactive", StringComparison.Ordinal);
+        Assert.True(first >= 0 && interactive > first, r.stdout);
+        Assert.Matches(@"startup-mark peak-bytes [1-9]\d{6,}", r.stdout);
         Match area = Regex.Match(r.stdout, @"game area (\d+)x(\d+)");
         Assert.True(area.Success, r.stdout);
         Texture? png = Assets.DecodePng(shot, "showcase.png");
@@ -44,5 +51,37 @@ public sealed class ShowcaseWindowTests
             int i = ((y * png.width) + x) * 4;
             Assert.True(px[i] + px[i + 1] + px[i + 2] > 60, "corner " + x + "," + y + " is black");
         }
+
+        // The window has no multisampling: the card's circle (centre 280 px left of the middle and
+        // 110 px up, radius 95, at 1920 px high) draws a soft edge of its own. Rows across its
+        // left edge go from card to orange through blended pixels; a hard edge has none.
+        float s = png.height / 1920f;
+        int cx = (int)((png.width / 2f) - (280 * s)), cy = (int)((png.height / 2f) - (110 * s));
+        int from = cx - (int)(130 * s), to = cx - (int)(40 * s);
+        int Pixel(int x, int y) => ((y * png.width) + x) * 4;
+        Assert.True(Distance(px, Pixel(from, cy), Pixel(to, cy)) > 150, "the circle is not drawn: card and circle have one colour");
+        int rows = 0, softRows = 0;
+        for (int y = cy - (int)(60 * s); y <= cy + (int)(60 * s); y++)
+        {
+            int outside = Pixel(from, y), inside = Pixel(to, y);
+            int blended = 0;
+            for (int x = from; x <= to; x++)
+            {
+                int i = Pixel(x, y);
+                if (Distance(px, i, outside) > 24 && Distance(px, i, inside) > 24)
+                {
+                    blended++;
+                }
+            }
+
+            rows++;
+            Assert.True(blended <= 4, "a blurred edge: " + blended + " blended pixels in row " + y);
+            softRows += blended > 0 ? 1 : 0;
+        }
+
+        Assert.True(softRows * 2 > rows, "a hard edge: only " + softRows + " of " + rows + " rows cross it through blended pixels");
     }
+
+    private static int Distance(byte[] px, int a, int b) =>
+        Math.Abs(px[a] - px[b]) + Math.Abs(px[a + 1] - px[b + 1]) + Math.Abs(px[a + 2] - px[b + 2]);
 }

@@ -46,7 +46,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
         _fixedDelta = options.fixedDelta;
         RaylibQuiet.Apply();
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: shapes draw their own smooth edges (see ShapeShader), and on software
+        // GL every multisampled frame costs more than twice as much.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -60,6 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         _open = true;
+        _renderer.LoadShaders();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.targetFps);

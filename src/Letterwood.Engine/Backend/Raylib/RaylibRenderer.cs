@@ -8,6 +8,9 @@ namespace Letterwood.Engine;
 /// Every vertex is transformed here, on the CPU, by the current transform and then moved to the
 /// game area's place in the window, so shapes, pictures and text all rotate and scale alike and a
 /// transform change never breaks the batch. Clips are intersected and applied as a scissor.
+/// Everything is drawn with <see cref="ShapeShader"/>: rounded rectangles, circles, rings and lines
+/// are one quad each with smooth edges, so the window needs no multisampling. Should a driver
+/// refuse the shader, shapes fall back to polygons (with hard edges).
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -25,8 +28,25 @@ public sealed class RaylibRenderer : IRenderer
     private int _areaWidth;
     private int _areaHeight;
     private uint _white;
+    private Shader _shapeShader;
+    private bool _sdf;
+    private Color _clearColor;
+    private bool _clearPending;
+
+    // A full-screen opaque picture drawn first is held back one call: if a full-screen veil follows,
+    // both go out as one quad (the picture darkened in the shader) instead of two screens of fill.
+    private RaylibTextureHandle? _held;
+    private Rect _heldSource;
+    private Rect _heldDestination;
+    private Matrix3x2 _heldTransform;
 
     public int drawCount { get; private set; }
+
+    /// <summary>Whether this frame began by filling the game area with its clear colour (for the benchmarks' fill count).</summary>
+    internal bool clearedWithQuad { get; private set; }
+
+    /// <summary>Full-screen veils drawn this frame as part of the picture under them (for the benchmarks' fill count).</summary>
+    internal int veilsBaked { get; private set; }
 
     /// <summary>Starts a frame in the game area at <paramref name="origin"/> (window pixels) of the given size.</summary>
     internal void BeginFrame(Vector2 origin, int width, int height, Color clear)
@@ -38,9 +58,124 @@ public sealed class RaylibRenderer : IRenderer
         drawCount = 0;
         _clips.Clear();
         ResetTransform();
+        if (_sdf)
+        {
+            Raylib.BeginShaderMode(_shapeShader);
+        }
+
         ApplyScissor();
-        DrawRect(new Rect(0, 0, width, height), clear);
-        drawCount = 0;
+        // The game area is filled with the clear colour just before the first drawing, and only
+        // if that drawing does not hide it anyway (an opaque background over the whole area).
+        _clearColor = clear;
+        _clearPending = true;
+        clearedWithQuad = false;
+        veilsBaked = 0;
+        _held = null;
+    }
+
+    private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
+
+    /// <summary>
+    /// Before the frame's first drawing: fills the game area with the clear colour unless this
+    /// drawing hides all of it; true when it does (and no clear was drawn). Later calls draw any
+    /// held-back picture and return false.
+    /// </summary>
+    private bool ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true)
+    {
+        DrawHeld();
+        if (!_clearPending)
+        {
+            return false;
+        }
+
+        _clearPending = false;
+        if (covers && _clips.Count == 0 && tint.A8 == 255 && (texture is null || texture.opaque) && CoversArea(destination))
+        {
+            return true;
+        }
+
+        Matrix3x2 local = _local;
+        ResetTransform();
+        BeginShape(_clearColor, DrawMode.Quads);
+        Vertex(0, 0);
+        Vertex(0, _areaHeight);
+        Vertex(_areaWidth, _areaHeight);
+        Vertex(_areaWidth, 0);
+        Rlgl.End();
+        SetTransform(local);
+        clearedWithQuad = true;
+        return false;
+    }
+
+    private void DrawHeld()
+    {
+        if (_held is not { } h)
+        {
+            return;
+        }
+
+        _held = null;
+        Matrix3x2 local = _local;
+        SetTransform(_heldTransform);
+        BeginTextured(h.id, Color.white);
+        Quad(_heldDestination, _heldSource.x / h.width, _heldSource.y / h.height, _heldSource.xMax / h.width, _heldSource.yMax / h.height);
+        Rlgl.End();
+        SetTransform(local);
+    }
+
+    /// <summary>
+    /// Draws the held picture with a veil from <paramref name="top"/> to <paramref name="bottom"/>
+    /// over <paramref name="veil"/> mixed in, when the veil spans the picture's height; false otherwise.
+    /// </summary>
+    private bool TryBakeVeil(Rect veil, Color top, Color bottom)
+    {
+        if (_held is not { } h || _clips.Count != 0 || !CoversArea(veil))
+        {
+            return false;
+        }
+
+        // The veil's colours go on the picture's corners, so both must start and end on the same rows.
+        float veilTop = Vector2.Transform(new Vector2(veil.x, veil.y), _m).Y, veilBottom = Vector2.Transform(new Vector2(veil.x, veil.yMax), _m).Y;
+        float picTop = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.y), _heldTransform * Matrix3x2.CreateTranslation(_origin)).Y;
+        float picBottom = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.yMax), _heldTransform * Matrix3x2.CreateTranslation(_origin)).Y;
+        if (MathF.Abs(veilTop - picTop) > 0.5f || MathF.Abs(veilBottom - picBottom) > 0.5f)
+        {
+            return false;
+        }
+
+        _held = null;
+        veilsBaked++;
+        Matrix3x2 local = _local;
+        SetTransform(_heldTransform);
+        Rlgl.SetTexture(h.id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rect d = _heldDestination;
+        float u0 = _heldSource.x / h.width, v0 = _heldSource.y / h.height, u1 = _heldSource.xMax / h.width, v1 = _heldSource.yMax / h.height;
+        Rlgl.TexCoord2f(u0, v0);
+        Colored(d.x, d.y, top);
+        Rlgl.TexCoord2f(u0, v1);
+        Colored(d.x, d.yMax, bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Colored(d.xMax, d.yMax, bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Colored(d.xMax, d.y, top);
+        Rlgl.End();
+        SetTransform(local);
+        return true;
+    }
+
+    /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
+    private bool CoversArea(Rect r)
+    {
+        if (MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f)
+        {
+            return false;
+        }
+
+        Vector2 a = Vector2.Transform(new Vector2(r.x, r.y), _local), b = Vector2.Transform(new Vector2(r.xMax, r.yMax), _local);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        return min.X <= 0.01f && min.Y <= 0.01f && max.X >= _areaWidth - 0.01f && max.Y >= _areaHeight - 0.01f;
     }
 
     /// <summary>
@@ -111,6 +246,8 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
+        // A frame that drew nothing still shows its clear colour.
+        ClearFirst();
         if (_clips.Count != 0)
         {
             Log.Error("Unbalanced clip stack at the end of a frame: " + _clips.Count);
@@ -118,7 +255,22 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         Raylib.EndScissorMode();
+        if (_sdf)
+        {
+            Raylib.EndShaderMode();
+        }
+
         ResetTransform();
+    }
+
+    /// <summary>Compiles the shape shader (the window is open).</summary>
+    internal void LoadShaders()
+    {
+        if (ShapeShader.Load() is Shader shader)
+        {
+            _shapeShader = shader;
+            _sdf = true;
+        }
     }
 
     public void SetTransform(in Matrix3x2 transform)
@@ -140,6 +292,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void PushClip(Rect rect)
     {
+        ClearFirst();
         Rect current = _clips.Count > 0 ? _clips[^1] : new Rect(0, 0, _areaWidth, _areaHeight);
         _clips.Add(current.Intersect(rect));
         ApplyScissor();
@@ -175,7 +328,17 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        bool covers = ClearUnlessCovered(texture, destination, tint);
         drawCount++;
+        if (covers && _sdf && tint.R8 == 255 && tint.G8 == 255 && tint.B8 == 255)
+        {
+            _held = h;
+            _heldSource = source;
+            _heldDestination = destination;
+            _heldTransform = _local;
+            return;
+        }
+
         BeginTextured(h.id, tint);
         Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
         Rlgl.End();
@@ -189,6 +352,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         float l = border.X * borderScale, b = border.Y * borderScale, r = border.Z * borderScale, t = border.W * borderScale;
         // Borders wider than the destination shrink together rather than overlap.
@@ -236,6 +400,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
         BeginTextured(h.id, color);
         float iw = 1f / h.width, ih = 1f / h.height;
@@ -266,6 +431,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        Rlgl.Normal3f(0f, 0f, 0f);
     }
 
     private void Quad(Rect d, float u0, float v0, float u1, float v1)
@@ -280,71 +446,80 @@ public sealed class RaylibRenderer : IRenderer
         Vertex(d.xMax, d.y);
     }
 
-    private unsafe RaylibTextureHandle? Upload(Texture texture)
+    private RaylibTextureHandle? Upload(Texture texture)
     {
         if (texture.backendHandle is RaylibTextureHandle known)
         {
             return known;
         }
 
+        // The first draw decodes the picture (see Assets.LoadTexture).
         byte[]? pixels = texture.pixels;
         if (pixels is null || texture.width <= 0 || texture.height <= 0 || pixels.Length < texture.width * texture.height * 4)
         {
             return null;
         }
 
-        uint id;
-        fixed (byte* p = pixels)
+        // Small pictures (icons, buttons, effects) are drawn far below their size and get a
+        // mipmap chain; backgrounds and cards are drawn at half their size or more and need none.
+        bool mipmaps = texture.smooth && texture.width <= MipmappedPictureLimit && texture.height <= MipmappedPictureLimit;
+        var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name);
+        texture.backendHandle = h;
+        if (h is not null)
         {
-            id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            // The GPU holds the picture now; the CPU copy is not needed again.
+            texture.pixels = null;
         }
 
-        var h = Finish(id, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, texture.smooth, texture.name);
-        texture.backendHandle = h;
         return h;
     }
 
-    private unsafe RaylibTextureHandle? UploadAtlas(FontAsset font)
+    private RaylibTextureHandle? UploadAtlas(FontAsset font)
     {
         if (font.BackendTexture is RaylibTextureHandle known)
         {
             return known;
         }
 
-        if (font.AtlasWidth <= 0 || font.AtlasHeight <= 0)
+        if (font.AtlasWidth <= 0 || font.AtlasHeight <= 0 || font.AtlasPixels.Length < font.AtlasWidth * font.AtlasHeight * 2)
         {
             return null;
         }
 
-        uint id;
-        fixed (byte* p = font.AtlasPixels)
+        // Text is drawn at every size from a fifth of the atlas's up: it always gets mipmaps.
+        var h = UploadPixels(font.AtlasPixels, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 2, mipmaps: true, smooth: true, font.Name);
+        font.BackendTexture = h;
+        if (h is not null)
         {
-            id = Rlgl.LoadTexture(p, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 1);
+            font.ReleaseAtlasPixels();
         }
 
-        var h = Finish(id, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, smooth: true, font.Name);
-        font.BackendTexture = h;
         return h;
     }
 
-    private unsafe RaylibTextureHandle? Finish(uint id, int width, int height, PixelFormat format, bool smooth, string name)
+    /// <summary>Largest side of a picture that still gets mipmaps.</summary>
+    internal const int MipmappedPictureLimit = 512;
+
+    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name)
     {
+        // The levels are built on the CPU: a software GL driver takes many times longer to make them.
+        int levels = mipmaps ? MipChain.LevelCount(width, height) : 1;
+        byte[] data = mipmaps ? MipChain.Build(pixels, width, height, channels) : pixels;
+        uint id;
+        fixed (byte* p = data)
+        {
+            id = Rlgl.LoadTexture(p, width, height, format, levels);
+        }
+
         if (id == 0)
         {
             Log.Error("Texture could not be uploaded: " + name);
             return null;
         }
 
-        int mipmaps = 1;
-        if (smooth)
-        {
-            // Text and pictures are drawn well below their size as often as at it; mipmaps keep them clean.
-            Rlgl.GenTextureMipmaps(id, width, height, format, &mipmaps);
-        }
-
-        var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = format };
+        var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         var h = new RaylibTextureHandle(id, width, height);
         _uploaded.Add(h);
         return h;
@@ -359,18 +534,22 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         _uploaded.Clear();
+        if (_sdf)
+        {
+            Raylib.UnloadShader(_shapeShader);
+            _sdf = false;
+        }
     }
 
     // ---- shapes --------------------------------------------------------------------------
 
     public void DrawRect(Rect rect, Color color)
     {
+        ClearUnlessCovered(null, rect, color);
         drawCount++;
-        BeginShape(color);
+        BeginShape(color, DrawMode.Quads);
         Vertex(rect.x, rect.y);
         Vertex(rect.x, rect.yMax);
-        Vertex(rect.xMax, rect.yMax);
-        Vertex(rect.x, rect.y);
         Vertex(rect.xMax, rect.yMax);
         Vertex(rect.xMax, rect.y);
         Rlgl.End();
@@ -378,13 +557,17 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawGradientRect(Rect rect, Color top, Color bottom)
     {
+        if (TryBakeVeil(rect, top, bottom))
+        {
+            drawCount++;
+            return;
+        }
+
+        ClearFirst();
         drawCount++;
-        Rlgl.SetTexture(_white);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginShape(top, DrawMode.Quads);
         Colored(rect.x, rect.y, top);
         Colored(rect.x, rect.yMax, bottom);
-        Colored(rect.xMax, rect.yMax, bottom);
-        Colored(rect.x, rect.y, top);
         Colored(rect.xMax, rect.yMax, bottom);
         Colored(rect.xMax, rect.y, top);
         Rlgl.End();
@@ -399,7 +582,14 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
+        if (_sdf)
+        {
+            SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, 0f, color);
+            return;
+        }
+
         int n = RoundedOutline(_outer, rect, radius, CornerSegments(radius));
         Vector2 c = rect.center;
         BeginShape(color);
@@ -424,7 +614,15 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
+        if (_sdf)
+        {
+            // The line lies inside the rectangle, so an outline and a fill of one rectangle line up.
+            SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, thickness, color);
+            return;
+        }
+
         // The line lies inside the rectangle, so an outline and a fill of one rectangle line up.
         int segs = CornerSegments(radius);
         var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - (2 * thickness), rect.height - (2 * thickness));
@@ -447,7 +645,14 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
+        if (_sdf)
+        {
+            SmoothBox(center, radius, radius, radius, 0f, color);
+            return;
+        }
+
         int n = CircleSegments(radius);
         float step = MathF.Tau / n;
         BeginShape(color);
@@ -481,7 +686,14 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         sweep = Math.Clamp(sweep, -360f, 360f);
+        ClearFirst();
         drawCount++;
+        if (_sdf)
+        {
+            SmoothRing(center, innerRadius, outerRadius, (startDeg + (sweep * 0.5f)) * (MathF.PI / 180f), MathF.Abs(sweep) * (MathF.PI / 360f), color);
+            return;
+        }
+
         int n = Math.Max(2, (int)MathF.Ceiling(CircleSegments(outerRadius) * MathF.Abs(sweep) / 360f));
         float a0 = startDeg * (MathF.PI / 180f), step = sweep * (MathF.PI / 180f) / n;
         BeginShape(color);
@@ -507,7 +719,14 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        ClearFirst();
         drawCount++;
+        if (_sdf)
+        {
+            SmoothLine(a, b, d / len, len, thickness, color);
+            return;
+        }
+
         Vector2 n = new Vector2(-d.Y, d.X) * (thickness * 0.5f / len);
         BeginShape(color);
         Strip(a + n, b + n, a - n, b - n);
@@ -516,6 +735,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        ClearFirst();
         drawCount++;
         BeginShape(color);
         Vertex(a.X, a.Y);
@@ -524,11 +744,95 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    private void BeginShape(Color color)
+    /// <summary>
+    /// Starts flat-coloured geometry. With the shape shader it samples no texture, so it joins the
+    /// batch of whatever picture or text came before instead of splitting it; the polygon
+    /// fallback draws with the blank texture.
+    /// </summary>
+    private void BeginShape(Color color, DrawMode mode = DrawMode.Triangles)
     {
-        Rlgl.SetTexture(_white);
-        Rlgl.Begin(DrawMode.Triangles);
+        if (!_sdf)
+        {
+            Rlgl.SetTexture(_white);
+        }
+
+        Rlgl.Begin(mode);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0f, _sdf ? 1f : 0f, 0f);
+    }
+
+    // ---- smooth shapes: one quad each, the edge found by the shape shader -------------------
+
+    /// <summary>Local units a quad reaches past its shape: one and a half screen pixels, for the soft edge.</summary>
+    private float EdgePad => 1.5f / _scale;
+
+    /// <summary>A rounded box round <paramref name="centre"/>; a <paramref name="thickness"/> above 0 draws only its rim, inside.</summary>
+    private void SmoothBox(Vector2 centre, float halfWidth, float halfHeight, float radius, float thickness, Color color)
+    {
+        halfWidth = MathF.Max(halfWidth, 1e-3f);
+        halfHeight = MathF.Max(halfHeight, 1e-3f);
+        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
+        float ex = halfWidth + EdgePad, ey = halfHeight + EdgePad;
+        float unit = 1f / new Vector3(halfWidth, halfHeight, radius).Length();
+        BeginSmooth(color, halfWidth, halfHeight, radius);
+        float z = thickness * unit;
+        SmoothCorner(centre, new Vector2(-ex, -ey), new Vector2(-ex, -ey) * unit, z);
+        SmoothCorner(centre, new Vector2(-ex, ey), new Vector2(-ex, ey) * unit, z);
+        SmoothCorner(centre, new Vector2(ex, ey), new Vector2(ex, ey) * unit, z);
+        SmoothCorner(centre, new Vector2(ex, -ey), new Vector2(ex, -ey) * unit, z);
+        Rlgl.End();
+    }
+
+    /// <summary>A ring between two radii, over <paramref name="halfSweep"/> radians either side of the angle <paramref name="middle"/>.</summary>
+    private void SmoothRing(Vector2 centre, float innerRadius, float outerRadius, float middle, float halfSweep, Color color)
+    {
+        float e = outerRadius + EdgePad;
+        var (sin, cos) = MathF.SinCos(middle);
+        float unit = 1f / new Vector2(outerRadius, innerRadius).Length();
+        float half = MathF.Min(halfSweep, MathF.PI);
+        BeginSmooth(color, -outerRadius, innerRadius, 0f);
+        Span<Vector2> corners = stackalloc Vector2[] { new(-e, -e), new(-e, e), new(e, e), new(e, -e) };
+        foreach (Vector2 o in corners)
+        {
+            // Turned so the middle of the arc lies along +x, where the shader measures the sweep from.
+            SmoothCorner(centre, o, new Vector2((o.X * cos) + (o.Y * sin), (-o.X * sin) + (o.Y * cos)) * unit, half);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A straight line with square ends, as a box turned along it.</summary>
+    private void SmoothLine(Vector2 a, Vector2 b, Vector2 along, float length, float thickness, Color color)
+    {
+        float hw = length * 0.5f, hh = thickness * 0.5f;
+        float ex = hw + EdgePad, ey = hh + EdgePad;
+        Vector2 across = new(-along.Y, along.X);
+        Vector2 centre = (a + b) * 0.5f;
+        float unit = 1f / new Vector2(hw, hh).Length();
+        BeginSmooth(color, hw, hh, 0f);
+        Span<Vector2> corners = stackalloc Vector2[] { new(-ex, -ey), new(-ex, ey), new(ex, ey), new(ex, -ey) };
+        foreach (Vector2 p in corners)
+        {
+            SmoothCorner(centre, (along * p.X) + (across * p.Y), p * unit, 0f);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void BeginSmooth(Color color, float x, float y, float z)
+    {
+        // The shader works the shape out itself: whatever texture is bound stays, and the batch with it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(x, y, z);
+    }
+
+    /// <summary>One corner of a shape quad: its place (offset from the centre), the point in the shape the shader measures, and the extra number in z.</summary>
+    private void SmoothCorner(Vector2 centre, Vector2 offset, Vector2 shapePoint, float z)
+    {
+        Rlgl.TexCoord2f(shapePoint.X, shapePoint.Y);
+        Vector2 p = Vector2.Transform(centre + offset, _m);
+        Rlgl.Vertex3f(p.X, p.Y, z);
     }
 
     /// <summary>Two triangles between the edges a0–a1 (outer) and b0–b1 (inner).</summary>
