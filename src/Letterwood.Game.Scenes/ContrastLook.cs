@@ -16,6 +16,8 @@ public sealed class ContrastLook : FollowsAccessibilitySettings
     public float contrastOutline;
     public Color contrastOutlineColor;
 
+    private bool _appliedHigh;
+
     /// <summary>Gives <paramref name="g"/> a high-contrast look, keeping its present look as the usual one.</summary>
     public static ContrastLook Add(Graphic g, Color contrast, float outline = 0f, Color outlineColor = default)
     {
@@ -48,10 +50,12 @@ public sealed class ContrastLook : FollowsAccessibilitySettings
         }
 
         bool high = AccessibilitySettings.HighContrast;
-        // Keep the alpha a fade or a tween has set; only the hue is ours.
-        float a = graphic.color.a;
+        // Each look has its own opacity; a fade under way (a share of the look's opacity) is kept.
+        Color was = _appliedHigh ? contrast : normal;
+        float share = was.a > 0f ? graphic.color.a / was.a : 1f;
         Color c = high ? contrast : normal;
-        graphic.color = c.WithAlpha(a);
+        graphic.color = c.WithAlpha(Math.Clamp(c.a * share, 0f, 1f));
+        _appliedHigh = high;
         float width = high ? contrastOutline : normalOutline;
         Color oc = high ? contrastOutlineColor : normalOutlineColor;
         switch (graphic)

@@ -43,8 +43,9 @@ public sealed class LetterboxBackdrop : Component
         _shownSprite = background.sprite;
         _shownGradient = background.useGradient;
         Sprite? s = _shownSprite;
-        Color top = _shownGradient ? background.gradientTop : background.color;
-        Color bottom = _shownGradient ? background.gradientBottom : background.color;
+        // Above and below a painting (a too-tall window) the scene's plum carries on.
+        Color top = _shownGradient ? background.gradientTop : SceneKit.Plum;
+        Color bottom = _shownGradient ? background.gradientBottom : SceneKit.Plum;
         Letterbox.Show(this, s?.texture, s?.rect ?? default, top, bottom);
     }
 }

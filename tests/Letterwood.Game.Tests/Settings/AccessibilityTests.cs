@@ -56,7 +56,8 @@ public sealed class AccessibilityTests
         Assert.Equal(1, host.store.GetInt(AccessibilitySettings.HIGH_CONTRAST_KEY));
         Assert.Equal(1, host.store.GetInt(AccessibilitySettings.REDUCED_MOTION_KEY));
         Assert.NotEqual(boardBefore, board.color);
-        Assert.True(board.color.r + board.color.g + board.color.b < 0.3f, "board back " + board.color);
+        // Dark and nearly opaque: the painting no longer shows through behind the slots.
+        Assert.True(board.color.r + board.color.g + board.color.b < 0.3f && board.color.a > 0.8f, "board back " + board.color);
 
         // Each row names its state in the player's language, never as a bare term.
         foreach ((LocalizedText? row, string term) in new[] { (settings.textSizeLabel, "settings.textsize.1"), (settings.contrastLabel, "settings.contrast.on"), (settings.motionLabel, "settings.motion.on") })

@@ -184,6 +184,8 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     internal void DrawBars(GameAreaLayout area, List<BarTile> tiles, int windowWidth, int windowHeight)
     {
+        // Outside the frame and its shape shader: plain textured and coloured quads only, so none
+        // of the frame's own state (the pending clear, a held picture) is touched.
         _origin = Vector2.Zero;
         _white = Rlgl.GetTextureIdDefault();
         ResetTransform();
@@ -196,7 +198,7 @@ public sealed class RaylibRenderer : IRenderer
             var d = new Rect(tiles[i].x, area.y, area.width, area.height);
             if (h is null)
             {
-                DrawGradientRect(d, top, bottom);
+                PlainQuad(d, top, bottom);
                 continue;
             }
 
@@ -218,8 +220,8 @@ public sealed class RaylibRenderer : IRenderer
         // A too-tall window: the gradient's ends carry on above and below.
         if (area.y > 0)
         {
-            DrawRect(new Rect(0, 0, windowWidth, area.y), top);
-            DrawRect(new Rect(0, area.y + area.height, windowWidth, windowHeight - area.y - area.height), bottom);
+            PlainQuad(new Rect(0, 0, windowWidth, area.y), top, top);
+            PlainQuad(new Rect(0, area.y + area.height, windowWidth, windowHeight - area.y - area.height), bottom, bottom);
         }
 
         // A soft shade hugging the game area, so its edge reads without a hard line.
@@ -230,16 +232,30 @@ public sealed class RaylibRenderer : IRenderer
             var shade = new Color(0f, 0f, 0f, 0.32f * (1f - (i / (float)Steps)));
             if (area.x > 0)
             {
-                DrawRect(new Rect(area.x - ((i + 1) * StepWidth), area.y, StepWidth, area.height), shade);
-                DrawRect(new Rect(area.x + area.width + (i * StepWidth), area.y, StepWidth, area.height), shade);
+                PlainQuad(new Rect(area.x - ((i + 1) * StepWidth), area.y, StepWidth, area.height), shade, shade);
+                PlainQuad(new Rect(area.x + area.width + (i * StepWidth), area.y, StepWidth, area.height), shade, shade);
             }
 
             if (area.y > 0)
             {
-                DrawRect(new Rect(area.x, area.y - ((i + 1) * StepWidth), area.width, StepWidth), shade);
-                DrawRect(new Rect(area.x, area.y + area.height + (i * StepWidth), area.width, StepWidth), shade);
+                PlainQuad(new Rect(area.x, area.y - ((i + 1) * StepWidth), area.width, StepWidth), shade, shade);
+                PlainQuad(new Rect(area.x, area.y + area.height + (i * StepWidth), area.width, StepWidth), shade, shade);
             }
         }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private void PlainQuad(Rect r, Color top, Color bottom)
+    {
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Colored(r.x, r.y, top);
+        Colored(r.x, r.yMax, bottom);
+        Colored(r.xMax, r.yMax, bottom);
+        Colored(r.xMax, r.y, top);
+        Rlgl.End();
     }
 
     private static Color Dim(Color c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);
