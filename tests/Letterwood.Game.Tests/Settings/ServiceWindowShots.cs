@@ -53,6 +53,8 @@ public sealed class ServiceWindowShots
         Assert.True(File.Exists(Path.Combine(folder!, "promo.png")));
 
         // The settings window again, after pressing for the largest text and high contrast, in Russian.
+        GUIController.Instance.HideScreen<ScreenPromo>();
+        GUIController.Instance.HideScreen<ScreenAbout>();
         GUIController.Instance.ShowScreen<ScreenSettings>(false);
         rt.Run(40);
         ScreenSettings settings = EngineObject.FindObjectOfType<ScreenSettings>()!;
