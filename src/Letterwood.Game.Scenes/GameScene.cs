@@ -138,6 +138,11 @@ public static class GameScene
         hud.hintPriceText = price;
         hud.extraWordBadge = badge;
 
+        // A chest key over the painting on some levels, and reminders for when the player leaves from here.
+        ChestKeyTemplates.AddToLevel(root);
+        ToastTemplate.Ensure();
+        new GameObject("NotificationController").AddComponent<NotificationController>();
+
         // Screens of the stack, dialogs, then the fader over everything.
         GameObject screens = SceneKit.Canvas("Screens", DrawingLayers.SCREENS);
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
@@ -164,6 +169,7 @@ public static class GameScene
             }
             else
             {
+                ChestShots.AddTo(gameplay: true);
                 AutoplayBot bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
                 bot.levelSettled = static () => WalkShots.Take(WalkShots.LEVEL);
                 bot.boardWon = static () => WalkShots.Take(WalkShots.WIN);

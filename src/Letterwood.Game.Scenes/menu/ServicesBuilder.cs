@@ -29,6 +29,8 @@ public static class ServicesBuilder
         creator.noInternetPrefab = NoInternetPopup;
         creator.gdprPrefab = ConsentPopup;
         creator.rateManagerPrefab = RateUsWindow;
+        creator.useChestMiniGameManager = true;
+        creator.chestMiniGameManager = ChestGameBuilder.Template;
         return creator;
     }
 

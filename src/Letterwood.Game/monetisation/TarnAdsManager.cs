@@ -68,6 +68,24 @@ public class TarnAdsManager : Component, IAutoplayTarget
         mediation!.ShowRewarded(rewardedAdUnitId);
     }
 
+    /// <summary>What a screen asks for when it opens: the banner, or none once the player bought its removal.</summary>
+    public static void BannerAsBought()
+    {
+        if (!Instance.IsAlive())
+        {
+            return;
+        }
+
+        if (Prefs.IsAdsDisable)
+        {
+            Instance.HideBanner();
+        }
+        else
+        {
+            Instance.ShowBanner();
+        }
+    }
+
     public void ShowInterstitial(Action? interstitialCompleted)
     {
         this.interstitialCompleted = interstitialCompleted;
