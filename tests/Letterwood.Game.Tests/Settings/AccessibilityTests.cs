@@ -202,4 +202,26 @@ public sealed class AccessibilityTests
             Assert.True(seen.Count > 20, "the finger stood still");
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Less_motion_opens_a_chest_without_its_shake_and_follows_a_change_of_mind(bool lessMotion)
+    {
+        using var host = new GameTestHost();
+        RigAnimator chest = null!;
+        host.LoadScene("Probe", _ => chest = ChestRig.Build(SceneKit.Canvas("Canvas", 0).transform, "Chest", System.Numerics.Vector2.Zero, 1f));
+        AccessibilitySettings.SetReducedMotion(lessMotion);
+        host.Step(1);
+        Transform rig = chest.transform.Find("rig")!;
+        chest.Play(ScreenYourReward.ANIM_OPEN, 1);
+        float widest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1);
+            widest = MathF.Max(widest, MathF.Abs(rig.localEulerAngles.Z));
+        }
+
+        Assert.Equal(!lessMotion, widest > 1f);
+    }
 }
