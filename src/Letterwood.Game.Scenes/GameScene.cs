@@ -290,6 +290,7 @@ public static class GameScene
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 50;
         Text levelWord = SceneKit.Label(bar.transform, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.BodyFont, 40, SceneKit.Honey, new Vector2(-100, -26), new Vector2(200, 60), TextAnchor.MiddleRight);
+        SceneKit.Localize(levelWord, "game.level");
         _ = levelWord;
         Text level = SceneKit.Label(bar.transform, "Level", "", SceneKit.BoldFont, 44, SceneKit.Honey, new Vector2(50, -26), new Vector2(90, 60), TextAnchor.MiddleLeft);
 
@@ -348,7 +349,16 @@ public static class GameScene
     private static GameObject BuildLineWord(Transform? parent)
     {
         GameObject go = GameObject.CreateUI("LineWord", parent!);
-        go.AddComponent<LineWord>();
+        // An invisible face under the cells: a found word is pressed, or reached with Tab, for its meaning.
+        Image face = go.AddComponent<Image>();
+        face.color = Color.clear;
+        face.raycastTarget = true;
+        Button meaning = go.AddComponent<Button>();
+        meaning.transition = Transition.None;
+        meaning.interactable = false;
+        LineWord line = new();
+        line.meaningButton = meaning;
+        go.AddComponent(line);
         return go;
     }
 

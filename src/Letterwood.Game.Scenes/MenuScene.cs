@@ -55,6 +55,7 @@ public static class MenuScene
         ServicesBuilder.Build();
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
+        dialogs.gameObject.AddComponent<MenuBackKey>();
         DialogTemplates.Register(dialogs);
 
         // Reminders while the player is away; coming back shows the coins in the toast.
