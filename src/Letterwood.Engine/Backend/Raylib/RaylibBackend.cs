@@ -12,11 +12,15 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibRenderer _renderer = new();
     private readonly List<BarTile> _barTiles = new();
+    private readonly RaylibRenderer3D _renderer3D = new();
+    private readonly Action _areaCovered;
     private IAudioDevice _audio = new SilentAudioDevice();
     private GameAreaLayout _area = new(0, 0, 540, 960);
     private string? _screenshotPath;
     private double? _fixedDelta;
     private bool _open;
+
+    public RaylibBackend() => _areaCovered = _renderer.AreaCovered;
 
     public string name => "raylib";
     public bool hasWindow => _open;
@@ -26,6 +30,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool focused { get; private set; } = true;
     public IRenderer renderer => _renderer;
     public IAudioDevice audio => _audio;
+    public IRenderer3D renderer3D => _renderer3D;
 
     /// <summary>Where the game area sits in the window now.</summary>
     public GameAreaLayout area => _area;
@@ -161,6 +166,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         _renderer.BeginFrame(new System.Numerics.Vector2(_area.x, _area.y), _area.width, _area.height, clear);
+        _renderer3D.SetGameArea(_area.x, _area.y, _area.width, _area.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _areaCovered);
     }
 
     public void EndDraw()
@@ -228,6 +234,7 @@ public sealed class RaylibBackend : IPlatformBackend
         _audio.Dispose();
         _audio = new SilentAudioDevice();
         _renderer.Unload();
+        _renderer3D.Unload();
         Raylib.CloseWindow();
         _open = false;
     }
