@@ -3,8 +3,10 @@ using Letterwood.Engine;
 namespace Letterwood.Game.Scenes;
 
 /// <summary>
-/// Names the scene's background for the window's side bars while the background is shown, and
-/// names it again when its look changes (a chapter's painting arriving from its pack, say).
+/// Names the scene's background for the window's side bars, and names it again when its look
+/// changes (a chapter's painting arriving from its pack, say). While a live room or video hides the
+/// painting, the bars keep carrying the painting of the same place; they go black only when the
+/// scene's background is gone.
 /// </summary>
 public sealed class LetterboxBackdrop : Component
 {
@@ -24,11 +26,7 @@ public sealed class LetterboxBackdrop : Component
         }
     }
 
-    protected override void OnDisable()
-    {
-        _shown = false;
-        Letterbox.Clear(this);
-    }
+    protected override void OnDisable() => _shown = false;
 
     protected override void OnDestroy() => Letterbox.Clear(this);
 

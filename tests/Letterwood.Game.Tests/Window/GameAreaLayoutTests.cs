@@ -58,7 +58,7 @@ public sealed class GameAreaLayoutTests
     }
 
     [Fact]
-    public void The_bars_carry_on_the_scene_background_follow_a_new_painting_and_go_black_when_it_leaves()
+    public void The_bars_carry_on_the_scene_background_follow_a_new_painting_and_go_black_when_it_is_gone()
     {
         using var host = new GameTestHost();
         Image bg = null!;
@@ -84,7 +84,11 @@ public sealed class GameAreaLayoutTests
         Assert.Same(painting, Letterbox.picture);
         Assert.Equal(new Rect(0, 0, 9, 16), Letterbox.source);
 
+        // Hidden behind a live room, the painting still carries on in the bars; gone with its scene, it does not.
         bg.gameObject.SetActive(false);
+        Assert.Same(painting, Letterbox.picture);
+        EngineObject.Destroy(bg.gameObject);
+        host.Step(1);
         Assert.False(Letterbox.active);
     }
 }
