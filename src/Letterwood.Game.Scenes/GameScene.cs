@@ -343,7 +343,7 @@ public static class GameScene
 
         Button back = SceneKit.RoundButton(bar.transform, "BackButton", new Vector2(-440, 10), 108, SceneKit.Accent, out Image backFace);
         Icon(backFace.transform, "sprites/icons/back.png", "\u2039", 84);
-        Text title = SceneKit.Label(bar.transform, "Chapter", "", SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(-70, 36), new Vector2(520, 70));
+        Text title = SceneKit.Label(bar.transform, "Chapter", "", SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(-110, 36), new Vector2(500, 70));
         title.bestFit = true;
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 50;

@@ -158,6 +158,26 @@ public class TextFitTests
             CheckTexts(tap, "story tap hint", language, problems, new[] { ("loading.tap", Translation("loading.tap", language)) });
         }
 
+        // The level's top bar: every chapter's title between the back button and the coin counter.
+        using (Open(BuildList.GameScene, language, textSize))
+        {
+            ScreenGamePlay hud = EngineObject.FindObjectOfType<ScreenGamePlay>(includeInactive: true)!;
+            GameObject bar = hud.chapterText!.transform.parent!.gameObject;
+            foreach (string term in Localization.Table.Terms)
+            {
+                if (!System.Text.RegularExpressions.Regex.IsMatch(term, @"^location\.\d+\.title$"))
+                {
+                    continue;
+                }
+
+                Rect ink = InkRect(hud.chapterText, Translation(term, language));
+                foreach (string beside in new[] { "Coins", "BackButton", "SettingsButton" })
+                {
+                    Clear(problems, "top bar title " + term + " [" + language + "]", ink, beside, NamedRect(bar, beside).worldRect);
+                }
+            }
+        }
+
         Assert.True(problems.Count == 0, "Covered or crowded words:\n" + string.Join("\n", problems));
     }
 
