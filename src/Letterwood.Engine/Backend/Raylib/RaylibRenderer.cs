@@ -48,6 +48,12 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Full-screen veils drawn this frame as part of the picture under them (for the benchmarks' fill count).</summary>
     internal int veilsBaked { get; private set; }
 
+    /// <summary>
+    /// Pixels of panels drawn this frame as part of the picture under them, less the corners still
+    /// drawn over it (for the benchmarks' fill count).
+    /// </summary>
+    internal double panelPixelsBaked { get; private set; }
+
     /// <summary>Starts a frame in the game area at <paramref name="origin"/> (window pixels) of the given size.</summary>
     internal void BeginFrame(Vector2 origin, int width, int height, Color clear)
     {
@@ -70,6 +76,7 @@ public sealed class RaylibRenderer : IRenderer
         _clearPending = true;
         clearedWithQuad = false;
         veilsBaked = 0;
+        panelPixelsBaked = 0;
         _held = null;
     }
 
@@ -163,6 +170,112 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
         SetTransform(local);
         return true;
+    }
+
+    /// <summary>
+    /// Draws the held picture with a translucent rounded panel over part of it: around the panel
+    /// the picture is drawn plain, under the panel's straight-edged middle with the panel's colour
+    /// mixed in, and only the four corner cells get the panel drawn over them. False (nothing
+    /// drawn) unless a picture is held and the panel lies upright inside the game area.
+    /// </summary>
+    private bool TryBakePanel(Rect rect, float radius, Color color)
+    {
+        if (_held is not { } h || !_sdf || _clips.Count != 0 || MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f)
+        {
+            return false;
+        }
+
+        Vector2 a = Vector2.Transform(new Vector2(rect.x, rect.y), _local), b = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), _local);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        if (min.X < 0f || min.Y < 0f || max.X > _areaWidth || max.Y > _areaHeight)
+        {
+            return false;
+        }
+
+        // The cuts lie on whole window pixels, so no pixel is drawn twice or not at all.
+        Rect panel = Rect.MinMax(SnapX(min.X), SnapY(min.Y), SnapX(max.X), SnapY(max.Y));
+        if (panel.width <= 0f || panel.height <= 0f)
+        {
+            return false;
+        }
+
+        var area = new Rect(0, 0, _areaWidth, _areaHeight);
+        Span<Rect> around = stackalloc Rect[PanelPieces.MaxAround];
+        Span<Rect> middle = stackalloc Rect[PanelPieces.MaxMiddle];
+        Span<Rect> corners = stackalloc Rect[PanelPieces.MaxCorners];
+        float rx = MathF.Ceiling(radius * MathF.Abs(_local.M11)), ry = MathF.Ceiling(radius * MathF.Abs(_local.M22));
+        (int na, int nm, int nc) = PanelPieces.Split(area, panel, rx, ry, around, middle, corners);
+
+        Matrix3x2 local = _local;
+        if (!Matrix3x2.Invert(local, out Matrix3x2 toLocal))
+        {
+            return false;
+        }
+
+        _held = null;
+
+        // Where the picture's corners land in the game area, to find the texture under each piece.
+        Vector2 p0 = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.y), _heldTransform);
+        Vector2 p1 = Vector2.Transform(new Vector2(_heldDestination.xMax, _heldDestination.yMax), _heldTransform);
+        Vector2 uv0 = new(_heldSource.x / h.width, _heldSource.y / h.height), uv1 = new(_heldSource.xMax / h.width, _heldSource.yMax / h.height);
+        Vector2 uvPerPixel = (uv1 - uv0) / (p1 - p0);
+
+        ResetTransform();
+        Rlgl.SetTexture(h.id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0f, 0f, 0f);
+        for (int i = 0; i < na; i++)
+        {
+            PictureQuad(around[i], p0, uv0, uvPerPixel);
+        }
+
+        for (int i = 0; i < nc; i++)
+        {
+            PictureQuad(corners[i], p0, uv0, uvPerPixel);
+        }
+
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < nm; i++)
+        {
+            PictureQuad(middle[i], p0, uv0, uvPerPixel);
+        }
+
+        Rlgl.End();
+
+        // The corners' rounded edge, drawn by the shape shader only within each corner cell.
+        SetTransform(local);
+        Vector2 centre = rect.center;
+        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
+        float unit = 1f / new Vector3(hw, hh, radius).Length();
+        double cornerPixels = 0;
+        BeginSmooth(color, hw, hh, radius);
+        for (int i = 0; i < nc; i++)
+        {
+            Rect c = corners[i];
+            cornerPixels += (double)c.width * c.height;
+            Vector2 q0 = Vector2.Transform(new Vector2(c.x, c.y), toLocal), q1 = Vector2.Transform(new Vector2(c.xMax, c.yMax), toLocal);
+            SmoothCorner(centre, new Vector2(q0.X, q0.Y) - centre, (new Vector2(q0.X, q0.Y) - centre) * unit, 0f);
+            SmoothCorner(centre, new Vector2(q0.X, q1.Y) - centre, (new Vector2(q0.X, q1.Y) - centre) * unit, 0f);
+            SmoothCorner(centre, new Vector2(q1.X, q1.Y) - centre, (new Vector2(q1.X, q1.Y) - centre) * unit, 0f);
+            SmoothCorner(centre, new Vector2(q1.X, q0.Y) - centre, (new Vector2(q1.X, q0.Y) - centre) * unit, 0f);
+        }
+
+        Rlgl.End();
+        panelPixelsBaked += ((double)(max.X - min.X) * (max.Y - min.Y)) - cornerPixels;
+        return true;
+    }
+
+    private float SnapX(float x) => MathF.Round(x + _origin.X) - _origin.X;
+
+    private float SnapY(float y) => MathF.Round(y + _origin.Y) - _origin.Y;
+
+    /// <summary>A piece of the held picture (in game-area pixels, under no transform), its texture found from where the picture lies.</summary>
+    private void PictureQuad(Rect r, Vector2 picture0, Vector2 uv0, Vector2 uvPerPixel)
+    {
+        Vector2 t0 = uv0 + ((new Vector2(r.x, r.y) - picture0) * uvPerPixel), t1 = uv0 + ((new Vector2(r.xMax, r.yMax) - picture0) * uvPerPixel);
+        Quad(r, t0.X, t0.Y, t1.X, t1.Y);
     }
 
     /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
@@ -513,6 +626,12 @@ public sealed class RaylibRenderer : IRenderer
         if (radius <= 0.01f)
         {
             DrawRect(rect, color);
+            return;
+        }
+
+        if (TryBakePanel(rect, radius, color))
+        {
+            drawCount++;
             return;
         }
 
