@@ -125,6 +125,21 @@ internal static class ReplayBench
                         $"  {i,4} {c.kind,-14} {c.texture?.name ?? c.font?.Name ?? "",-40} {100 * rec.covered[i] / area,5:0}%  {c.color}"));
                 }
             }
+
+            // All the calls summed by what they draw, the biggest first.
+            var byWhat = new Dictionary<string, (int calls, double pixels)>();
+            for (int i = 0; i < list.Count; i++)
+            {
+                DrawCommand c = list[i];
+                string what = c.kind + " " + (c.texture?.name ?? c.font?.Name ?? "");
+                byWhat[what] = byWhat.TryGetValue(what, out var sum) ? (sum.calls + 1, sum.pixels + rec.covered[i]) : (1, rec.covered[i]);
+            }
+
+            Console.WriteLine(screen + ": fill by what is drawn (screens)");
+            foreach (var (what, sum) in byWhat.OrderByDescending(static kv => kv.Value.pixels).Select(static kv => (kv.Key, kv.Value)).Where(kv => kv.Value.pixels > area * 0.005))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-55} {sum.calls,4} calls {sum.pixels / area,5:0.00}"));
+            }
         }
 
         var game = new List<double>();

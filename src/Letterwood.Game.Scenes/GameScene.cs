@@ -70,8 +70,23 @@ public static class GameScene
 
         // Wheel.
         GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, new Vector2(640, 640));
-        SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        // The wheel picture carries its shadow below the disc (one picture, one fill); the plain shape gets a shape for it.
+        Sprite? wheelArt = SceneKit.TrySprite("sprites/ui/wheel.png");
+        if (wheelArt is null)
+        {
+            SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        }
+
         Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
+        if (wheelArt is not null && wheelArt.rect.width > 0)
+        {
+            // The disc fills the picture's width; the shadow's extra height hangs below it.
+            float unitsPerPixel = 640f / wheelArt.rect.width;
+            float height = wheelArt.rect.height * unitsPerPixel;
+            disc.rectTransform.sizeDelta = new Vector2(640, height);
+            disc.rectTransform.anchoredPosition = new Vector2(0, -(height - 640) * 0.5f);
+        }
+
         disc.outlineWidth = disc.sprite is null ? 8f : 0f;
         disc.outlineColor = SceneKit.Amber.WithAlpha(0.8f);
         GameObject centre = SceneKit.Node(wheel.transform, "CenterPoint", Vector2.Zero, Vector2.Zero);
