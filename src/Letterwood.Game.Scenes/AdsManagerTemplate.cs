@@ -45,7 +45,9 @@ public static class AdsManagerTemplate
         close.cornerRadius = 65;
         close.color = Color.Hex("#F28C28");
         close.raycastTarget = true;
-        close.gameObject.AddComponent<Button>().targetGraphic = close;
+        Button closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.targetGraphic = close;
+        closeButton.isCancel = true;
         Text label = Child<Text>(close.transform, "Label", Vector2.Zero, new Vector2(340, 120));
         label.font = message.font;
         label.text = "Close";

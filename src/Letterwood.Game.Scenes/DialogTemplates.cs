@@ -80,6 +80,10 @@ public static class DialogTemplates
 
         Text title = SceneKit.Label(panel, "Title", string.Empty, SceneKit.TitleFont, 72, SceneKit.Cocoa, new Vector2(0, 170), new Vector2(800, 120), wrap: true);
         Text message = SceneKit.Label(panel, "Message", string.Empty, SceneKit.BodyFont, 50, SceneKit.Cocoa, new Vector2(0, 10), new Vector2(780, 200), wrap: true);
+        // A long message (a word's meaning) shrinks to fit rather than run off the panel.
+        message.bestFit = true;
+        message.resizeTextMinSize = 30;
+        message.resizeTextMaxSize = 50;
         Localize(title, titleTerm);
         Localize(message, messageTerm);
 

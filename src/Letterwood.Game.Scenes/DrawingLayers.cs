@@ -12,6 +12,9 @@ public static class DrawingLayers
     /// <summary>The screens that slide over the scene (map, chapters, settings, win).</summary>
     public const int SCREENS = 10;
 
+    /// <summary>The chest mini-game, over the level reward screen it opens on.</summary>
+    public const int CHEST_GAME = 880;
+
     /// <summary>The rating request, under the other service popups.</summary>
     public const int RATE_US = 890;
 

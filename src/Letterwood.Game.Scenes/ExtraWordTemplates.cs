@@ -176,6 +176,7 @@ public static class ExtraWordTemplates
 
         Button claim = SceneKit.PillButton(panel, "Claim", Localization.GetTranslation("extraword.button.claim"), new Vector2(0, -310), new Vector2(400, 120), SceneKit.Leaf, SceneKit.Cream);
         SceneKit.LocalizeLabel(claim, "extraword.button.claim");
+        SceneKit.LocalizeLabel(claim, "extraword.button.claim");
         claim.gameObject.SetActive(false);
 
         Button close = SceneKit.RoundButton(panel, "Close", new Vector2(panelSize.X * 0.5f - 40, panelSize.Y * 0.5f - 40), 96, SceneKit.Accent, out Image closeFace);

@@ -146,6 +146,11 @@ public static class GameScene
         hud.hintPriceText = price;
         hud.extraWordBadge = badge;
 
+        // A chest key over the painting on some levels, and reminders for when the player leaves from here.
+        ChestKeyTemplates.AddToLevel(root);
+        ToastTemplate.Ensure();
+        new GameObject("NotificationController").AddComponent<NotificationController>();
+
         // Screens of the stack, dialogs, then the fader over everything.
         GameObject screens = SceneKit.Canvas("Screens", DrawingLayers.SCREENS);
         GUIController gui = new GameObject("GUIController").AddComponent<GUIController>();
@@ -172,6 +177,7 @@ public static class GameScene
             }
             else
             {
+                ChestShots.AddTo(gameplay: true);
                 AutoplayBot bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
                 bot.levelSettled = static () => WalkShots.Take(WalkShots.LEVEL);
                 bot.boardWon = static () => WalkShots.Take(WalkShots.WIN);
@@ -257,6 +263,7 @@ public static class GameScene
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 50;
         Text levelWord = SceneKit.Label(bar.transform, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.BodyFont, 40, SceneKit.Honey, new Vector2(-100, -26), new Vector2(200, 60), TextAnchor.MiddleRight);
+        SceneKit.Localize(levelWord, "game.level");
         _ = levelWord;
         Text level = SceneKit.Label(bar.transform, "Level", "", SceneKit.BoldFont, 44, SceneKit.Honey, new Vector2(50, -26), new Vector2(90, 60), TextAnchor.MiddleLeft);
 
@@ -310,7 +317,16 @@ public static class GameScene
     private static GameObject BuildLineWord(Transform? parent)
     {
         GameObject go = GameObject.CreateUI("LineWord", parent!);
-        go.AddComponent<LineWord>();
+        // An invisible face under the cells: a found word is pressed, or reached with Tab, for its meaning.
+        Image face = go.AddComponent<Image>();
+        face.color = Color.clear;
+        face.raycastTarget = true;
+        Button meaning = go.AddComponent<Button>();
+        meaning.transition = Transition.None;
+        meaning.interactable = false;
+        LineWord line = new();
+        line.meaningButton = meaning;
+        go.AddComponent(line);
         return go;
     }
 

@@ -46,13 +46,19 @@ public static class MenuScene
             LevelCompletedScreenBuilder.Build(screensRoot),
             MapScreenBuilder.Build(screensRoot),
             DailyScreenBuilder.Build(screensRoot),
+            RewardScreenBuilder.Build(screensRoot),
         };
         gui.currentScreens = screens.ToArray();
         InfoScreensBuilder.Build(gui, screensRoot);
         ServicesBuilder.Build();
 
         DialogController dialogs = new GameObject("DialogController").AddComponent<DialogController>();
+        dialogs.gameObject.AddComponent<MenuBackKey>();
         DialogTemplates.Register(dialogs);
+
+        // Reminders while the player is away; coming back shows the coins in the toast.
+        ToastTemplate.Ensure();
+        new GameObject("NotificationController").AddComponent<NotificationController>();
 
         GameObject faderCanvas = SceneKit.Canvas("Fader", DrawingLayers.FADER);
         ScreenFaderControl fader = faderCanvas.AddComponent<ScreenFaderControl>();
@@ -63,6 +69,7 @@ public static class MenuScene
         if (SceneOptions.current.autoplay)
         {
             new GameObject("MenuAutoplay").AddComponent<MenuAutoplay>();
+            ChestShots.AddTo(gameplay: false);
         }
     }
 }

@@ -180,6 +180,26 @@ public static class SceneKit
     }
 
     /// <summary>A root canvas drawn at <paramref name="order"/> (higher draws later, on top).</summary>
+    /// <summary>Pins a UI object at a point of its parent (fractions), with its own size and pivot: a rig bone.</summary>
+    public static void Pin(GameObject go, Vector2 at, Vector2 size, Vector2 pivot)
+    {
+        RectTransform rt = go.rectTransform;
+        rt.anchorMin = at;
+        rt.anchorMax = at;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>A painted rig part pinned to its parent bone (a plain shape when the sprite is missing).</summary>
+    public static GameObject RigPart(Transform parent, string name, string sprite, Vector2 size, Vector2 pivot, Vector2 at, ImageShape shape, Color fallback)
+    {
+        Image image = SpriteOrShape(parent, name, "sprites/" + sprite, Vector2.Zero, size, shape, fallback);
+        image.preserveAspect = false;
+        Pin(image.gameObject, at, size, pivot);
+        return image.gameObject;
+    }
+
     public static GameObject Canvas(string name, int order, Transform? parent = null)
     {
         var go = new GameObject(name, ui: true, parent: parent);

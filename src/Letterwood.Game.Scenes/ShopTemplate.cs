@@ -38,7 +38,11 @@ public static class ShopTemplate
         face.outlineColor = SceneKit.Honey.WithAlpha(0.85f);
         face.raycastTarget = true;
 
-        Text title = SceneKit.Label(panel, "Title", "Coin shop", SceneKit.TitleFont, 76, SceneKit.Cocoa, new Vector2(0, 610), new Vector2(760, 120));
+        // Between the coin on its left and the close button on its right, never under either.
+        Text title = SceneKit.Label(panel, "Title", "Coin shop", SceneKit.TitleFont, 76, SceneKit.Cocoa, new Vector2(30, 610), new Vector2(590, 120));
+        title.bestFit = true;
+        title.resizeTextMinSize = 48;
+        title.resizeTextMaxSize = 76;
         SceneKit.Localize(title, "shop.title");
 
         // Where bought coins head for: the coin beside the title.

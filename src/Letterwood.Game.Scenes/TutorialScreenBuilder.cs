@@ -107,6 +107,7 @@ public static class TutorialScreenBuilder
     {
         Button ok = SceneKit.PillButton(card, "Close", Localization.GetTranslation("tutorial.button.ok"), new Vector2(0, -(BUTTON_CARD_HEIGHT * 0.5f) + 62f), new Vector2(300, 90), SceneKit.Leaf, SceneKit.Cream);
         SceneKit.LocalizeLabel(ok, "tutorial.button.ok");
+        SceneKit.LocalizeLabel(ok, "tutorial.button.ok");
 
         ok.onClick.AddListener(tutorial.CloseTutorial);
     }

@@ -11,5 +11,6 @@ public static class LetterwoodApp
         windowTitle: "Letterwood",
         logFileName: "letterwood.log",
         storeFileName: "store.dat",
-        repositoryMarker: "Letterwood.slnx");
+        repositoryMarker: "Letterwood.slnx",
+        notificationIcon: "sprites/icons/gift.png");
 }

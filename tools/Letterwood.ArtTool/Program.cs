@@ -23,6 +23,7 @@ UiPainter.PaintAll(writer);
 IconPainter.PaintAll(writer);
 FxPainter.PaintAll(writer);
 FoxPainter.PaintAll(writer);
+ChestPainter.PaintAll(writer);
 
 for (var chapter = 1; chapter <= 16; chapter++)
 {

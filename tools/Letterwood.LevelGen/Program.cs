@@ -74,7 +74,17 @@ if (problems.Count > 0)
 
 byte[] table = LevelTable.Encode(LevelTable.Write(runs[0].Rows, runs[1].Rows));
 byte[] levelList = LevelTable.Encode(LevelConfigFile.Write(Chapters.EntryCount));
-var outputs = new[] { (Path: RepoPaths.TablePath(repo), Bytes: table), (Path: RepoPaths.LevelConfigPath(repo), Bytes: levelList) };
+var wordNet = cache.Read(PackageSource.WordNet, DefinitionTable.Files.ToHashSet(StringComparer.Ordinal));
+var definitions = DefinitionTable.Build(wordNet, runs[0].Rows.SelectMany(r => r.AnswerList), out List<string> undefined);
+byte[] definitionTable = LevelTable.Encode(DefinitionTable.Write(definitions));
+Console.WriteLine($"meanings for {definitions.Count} English answers; none found for {undefined.Count}: {string.Join(' ', undefined.Take(40))}");
+var outputs = new[]
+{
+    (Path: RepoPaths.TablePath(repo), Bytes: table),
+    (Path: RepoPaths.LevelConfigPath(repo), Bytes: levelList),
+    (Path: RepoPaths.DefinitionsPath(repo), Bytes: definitionTable),
+    (Path: Path.Combine(Path.GetDirectoryName(RepoPaths.DefinitionsPath(repo))!, "LICENSE-WordNet.txt"), Bytes: wordNet[DefinitionTable.LicenceFile]),
+};
 if (check)
 {
     bool allSame = true;

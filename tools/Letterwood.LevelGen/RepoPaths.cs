@@ -23,6 +23,9 @@ public static class RepoPaths
 
     public static string TablePath(string repo) => Path.Combine(repo, "assets", "localization", "levels.csv");
 
+    /// <summary>The meanings of the English answers, shown when a found word is pressed.</summary>
+    public static string DefinitionsPath(string repo) => Path.Combine(repo, "assets", "definitions", "en.tsv");
+
     /// <summary>The level list built into the game, made with the table.</summary>
     public static string LevelConfigPath(string repo) => Path.Combine(repo, "assets", "config", "GeneralLevelConfig.json");
 }

@@ -16,4 +16,6 @@ public enum KeyCode
     F1,
     F2,
     F12,
+    /// <summary>Either shift key (Shift+Tab walks the focus backwards).</summary>
+    Shift,
 }

@@ -11,6 +11,7 @@ public sealed class PointerSimulator
 {
     private readonly Queue<int> _chars = new();
     private readonly Queue<KeyCode> _keys = new();
+    private readonly Queue<(KeyCode Key, bool Held)> _holds = new();
     private float _scroll;
 
     public bool active { get; set; }
@@ -29,6 +30,11 @@ public sealed class PointerSimulator
     }
     public void TapKey(KeyCode k) => _keys.Enqueue(k);
 
+    /// <summary>Holds a key down from the next frame on (a modifier such as Shift) until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(KeyCode k) => _holds.Enqueue((k, true));
+
+    public void ReleaseKey(KeyCode k) => _holds.Enqueue((k, false));
+
     /// <summary>Turns the mouse wheel by some steps (positive away from the user) in the next frame.</summary>
     public void Scroll(float steps) => _scroll += steps;
 
@@ -42,6 +48,12 @@ public sealed class PointerSimulator
         while (_chars.Count > 0)
         {
             state.AddChar(_chars.Dequeue());
+        }
+
+        while (_holds.Count > 0)
+        {
+            (KeyCode key, bool down) = _holds.Dequeue();
+            state.SetKey(key, down);
         }
 
         while (_keys.Count > 0)

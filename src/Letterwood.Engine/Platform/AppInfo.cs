@@ -13,13 +13,15 @@ namespace Letterwood.Engine;
 /// File (or file pattern) that marks the root of the source tree, where the assets folder is found
 /// when none sits beside the executable.
 /// </param>
+/// <param name="notificationIcon">Picture beside the desktop notifications, relative to the assets folder; none when null.</param>
 public sealed record AppInfo(
     string identifier,
     string productName,
     string windowTitle,
     string logFileName = "app.log",
     string storeFileName = "store.dat",
-    string repositoryMarker = "*.slnx")
+    string repositoryMarker = "*.slnx",
+    string? notificationIcon = null)
 {
     /// <summary>What the engine goes by until a launcher says otherwise (tests, benchmarks, tools).</summary>
     public static AppInfo Unnamed { get; } = new("app.unnamed", "App", "App");

@@ -102,6 +102,15 @@ public sealed class EngineHost : IDisposable
             Localization.LoadFolder(Assets.Path("localization"));
         }
 
+        // Only a player's own run leaves reminders on the desktop: scripted runs (a frame count, a
+        // line to wait for, fixed steps, no window) are tests, pictures and benchmarks, and keep the
+        // service that only records.
+        if (!options.headless && options.frames is null && options.until is null && !options.fixedStep)
+        {
+            string? icon = Assets.Root is null || app.notificationIcon is null ? null : Assets.Path(app.notificationIcon);
+            Platform.LocalNotifications.Current = new Platform.SystemdUserNotifications(Platform.SystemCommandRunner.Instance, app.productName, icon);
+        }
+
         try
         {
             BackendOptions opening = backendOptions ?? new BackendOptions(app.windowTitle);

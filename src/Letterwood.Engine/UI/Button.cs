@@ -5,6 +5,12 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UIEvent onClick { get; } = new();
 
+    /// <summary>
+    /// The way out of the window it sits in (a close or back button): <see cref="KeyboardFocus.PressCancel"/>
+    /// presses it when the back key reaches the window and nothing covers the button.
+    /// </summary>
+    public bool isCancel { get; set; }
+
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !IsInteractable())

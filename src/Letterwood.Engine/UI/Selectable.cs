@@ -10,6 +10,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     private bool _interactable = true;
     private bool _groupsAllow = true;
 
+    /// <summary>Every enabled selectable on an active object, in the order they were enabled; the keyboard focus walks it.</summary>
+    internal static readonly List<Selectable> enabledSelectables = new();
+
     private protected Selectable() : base(Kind.Selectable) { }
 
     public bool interactable
@@ -20,6 +23,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     /// <summary>The graphic tinted by the state; the first graphic on the object unless set.</summary>
     public Graphic? targetGraphic { get; set; }
+
+    /// <summary>Where the keyboard focus ring is drawn when not around the widget itself (a full-screen tap target shows it around its hint).</summary>
+    public RectTransform? focusRingTarget { get; set; }
 
     public Transition transition { get; set; } = Transition.ColorTint;
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
@@ -60,8 +66,11 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         targetGraphic ??= GetComponent<Graphic>();
     }
 
+    protected override void OnEnable() => enabledSelectables.Add(this);
+
     protected override void OnDisable()
     {
+        enabledSelectables.Remove(this);
         isPointerDown = false;
         isPointerInside = false;
         ApplyTint(SelectionState.Normal);

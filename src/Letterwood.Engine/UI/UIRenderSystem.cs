@@ -31,6 +31,7 @@ internal sealed class UIRenderSystem : IFrameSystem
 
             DrawNode(c.transform, alpha, interactable, ctx, true);
         }
+        KeyboardFocus.current?.Draw(renderer, h);
         renderer.ResetTransform();
     }
 

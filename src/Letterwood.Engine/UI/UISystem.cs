@@ -44,8 +44,12 @@ public static class UISystem
 
         Canvases.RemoveAll(static c => c.destroyed);
         Layouts.RemoveAll(static l => l.destroyed);
+        Selectable.enabledSelectables.RemoveAll(static s => s.destroyed);
         var events = new EventSystem();
         rt.AddSystem(FramePhase.Input, events);
+        var focus = new KeyboardFocus();
+        rt.AddSystem(FramePhase.Input, focus);
+        KeyboardFocus.current = focus;
         rt.AddSystem(FramePhase.PreRender, new UILayoutSystem());
         rt.AddSystem(FramePhase.Render, new UIRenderSystem());
         EventSystem.current = events;

@@ -129,6 +129,14 @@ public sealed class MenuAutoplay : Component
             return Usable(RateUsManager.self!.NextAutoplayButton());
         }
 
+        // The chest mini-game lies over the level reward screen.
+        ChestGameScreen? chests = ChestGameManager.Instance.IsAlive() ? ChestGameManager.Instance.chestScreen : null;
+        if (chests.IsAlive() && chests.gameObject.activeInHierarchy)
+        {
+            owner = chests;
+            return Usable(chests.NextAutoplayButton());
+        }
+
         owner = null;
         if (DialogController.instance.IsAlive() && DialogController.instance.current is { } dialog && dialog.IsAlive())
         {

@@ -31,8 +31,10 @@ public static class DailyScreenBuilder
         title.resizeTextMinSize = 48;
         title.resizeTextMaxSize = 64;
         title.shadowColor = SceneKit.Shadow.WithAlpha(0.6f);
-        Text message = SceneKit.Label(c, "Message", Localization.GetTranslation("gift.message"), SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 230), new Vector2(820, 140));
+        Text message = SceneKit.Label(c, "Message", string.Empty, SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 230), new Vector2(820, 140));
         message.wrap = true;
+        // Follows a language switch, like the title set on every show.
+        SceneKit.Localize(message, "gift.message");
 
         DailyScreen screen = root.AddComponent<DailyScreen>();
         screen.guiLayer = ScreenLayer.Top;

@@ -19,19 +19,19 @@ public static class EmberRig
         root.transform.localScale = new Vector3(scale, scale, 1f);
         // Tail first, so the body draws over its root.
         GameObject body = GameObject.CreateUI("body", root.transform);
-        Place(body, new Vector2(0.5f, 0f), new Vector2(220, 240), new Vector2(0.5f, 0.04f));
-        GameObject tail = Part(body.transform, "tail", "char/fox_tail.png", new Vector2(240, 180), new Vector2(0.08f, 0.18f), new Vector2(0.74f, 0.12f), ImageShape.Ellipse, SceneKit.Accent);
+        SceneKit.Pin(body, new Vector2(0.5f, 0f), new Vector2(220, 240), new Vector2(0.5f, 0.04f));
+        GameObject tail = SceneKit.RigPart(body.transform, "tail", "char/fox_tail.png", new Vector2(240, 180), new Vector2(0.08f, 0.18f), new Vector2(0.74f, 0.12f), ImageShape.Ellipse, SceneKit.Accent);
         tail.transform.SetSiblingIndex(0);
-        Part(body.transform, "torso", "char/fox_body.png", new Vector2(220, 240), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), ImageShape.Ellipse, SceneKit.Accent);
-        GameObject head = Part(body.transform, "head", "char/fox_head.png", new Vector2(220, 190), new Vector2(0.5f, 0.12f), new Vector2(0.5f, 0.86f), ImageShape.Ellipse, SceneKit.Accent);
-        GameObject earL = Part(head.transform, "ear_l", "char/fox_ear_l.png", new Vector2(80, 110), new Vector2(0.5f, 0.1f), new Vector2(0.27f, 0.84f), ImageShape.Ellipse, SceneKit.Accent);
-        GameObject earR = Part(head.transform, "ear_r", "char/fox_ear_r.png", new Vector2(80, 110), new Vector2(0.5f, 0.1f), new Vector2(0.73f, 0.84f), ImageShape.Ellipse, SceneKit.Accent);
+        SceneKit.RigPart(body.transform, "torso", "char/fox_body.png", new Vector2(220, 240), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), ImageShape.Ellipse, SceneKit.Accent);
+        GameObject head = SceneKit.RigPart(body.transform, "head", "char/fox_head.png", new Vector2(220, 190), new Vector2(0.5f, 0.12f), new Vector2(0.5f, 0.86f), ImageShape.Ellipse, SceneKit.Accent);
+        GameObject earL = SceneKit.RigPart(head.transform, "ear_l", "char/fox_ear_l.png", new Vector2(80, 110), new Vector2(0.5f, 0.1f), new Vector2(0.27f, 0.84f), ImageShape.Ellipse, SceneKit.Accent);
+        GameObject earR = SceneKit.RigPart(head.transform, "ear_r", "char/fox_ear_r.png", new Vector2(80, 110), new Vector2(0.5f, 0.1f), new Vector2(0.73f, 0.84f), ImageShape.Ellipse, SceneKit.Accent);
         earL.transform.SetSiblingIndex(0);
         earR.transform.SetSiblingIndex(1);
-        Part(head.transform, "eye_l", "char/fox_eye.png", new Vector2(40, 52), new Vector2(0.5f, 0.5f), new Vector2(0.36f, 0.5f), ImageShape.Ellipse, SceneKit.Cocoa);
-        Part(head.transform, "eye_r", "char/fox_eye.png", new Vector2(40, 52), new Vector2(0.5f, 0.5f), new Vector2(0.64f, 0.5f), ImageShape.Ellipse, SceneKit.Cocoa);
+        SceneKit.RigPart(head.transform, "eye_l", "char/fox_eye.png", new Vector2(40, 52), new Vector2(0.5f, 0.5f), new Vector2(0.36f, 0.5f), ImageShape.Ellipse, SceneKit.Cocoa);
+        SceneKit.RigPart(head.transform, "eye_r", "char/fox_eye.png", new Vector2(40, 52), new Vector2(0.5f, 0.5f), new Vector2(0.64f, 0.5f), ImageShape.Ellipse, SceneKit.Cocoa);
         GameObject mouth = GameObject.CreateUI("mouth", head.transform);
-        Place(mouth, new Vector2(0.5f, 0.05f), new Vector2(34, 24), new Vector2(0.5f, 1f));
+        SceneKit.Pin(mouth, new Vector2(0.5f, 0.05f), new Vector2(34, 24), new Vector2(0.5f, 1f));
         Image m = mouth.AddComponent<Image>();
         m.shape = ImageShape.Ellipse;
         m.color = Color.Hex("#7A2E25");
@@ -42,24 +42,6 @@ public static class EmberRig
         RigAnimator rig = root.AddComponent<RigAnimator>();
         rig.rigData = Data();
         return rig;
-    }
-
-    private static GameObject Part(Transform parent, string name, string sprite, Vector2 size, Vector2 pivot, Vector2 at, ImageShape shape, Color fallback)
-    {
-        Image image = SceneKit.SpriteOrShape(parent, name, "sprites/" + sprite, Vector2.Zero, size, shape, fallback);
-        image.preserveAspect = false;
-        Place(image.gameObject, at, size, pivot);
-        return image.gameObject;
-    }
-
-    private static void Place(GameObject go, Vector2 at, Vector2 size, Vector2 pivot)
-    {
-        RectTransform rt = go.rectTransform;
-        rt.anchorMin = at;
-        rt.anchorMax = at;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = Vector2.Zero;
     }
 
     private static RigData Data()

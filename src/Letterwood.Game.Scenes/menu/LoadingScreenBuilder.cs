@@ -9,6 +9,11 @@ namespace Letterwood.Game.Scenes.Menu;
 /// </summary>
 public static class LoadingScreenBuilder
 {
+    /// <summary>The tap hint's pill: its centre and width, in reference units.</summary>
+    public const float TAP_PILL_X = 205f;
+
+    public const float TAP_PILL_WIDTH = 560f;
+
     /// <summary>When the show clip hands over the tap target: once the page has settled.</summary>
     public const float TAP_READY_TIME = 0.6f;
 
@@ -45,11 +50,12 @@ public static class LoadingScreenBuilder
 
         screen.m_Char = StoryFox.Build(page.transform, new Vector2(-330, -760), 0.85f);
 
-        GameObject hint = SceneKit.Node(go.transform, "TapToStart", new Vector2(90, -720), new Vector2(700, 110));
-        SceneKit.Shape(hint.transform, "Pill", Vector2.Zero, new Vector2(620, 100), ImageShape.RoundedRectangle, SceneKit.Accent, 50);
-        Text tap = SceneKit.Label(hint.transform, "Text", "", SceneKit.TitleFont, 44, SceneKit.Cream, new Vector2(0, 2), new Vector2(600, 90));
+        // Clear of the fox's tail on the left and of the screen's edge on the right, the words well inside the pill.
+        GameObject hint = SceneKit.Node(go.transform, "TapToStart", new Vector2(TAP_PILL_X, -720), new Vector2(TAP_PILL_WIDTH, 110));
+        SceneKit.Shape(hint.transform, "Pill", Vector2.Zero, new Vector2(TAP_PILL_WIDTH, 100), ImageShape.RoundedRectangle, SceneKit.Accent, 50);
+        Text tap = SceneKit.Label(hint.transform, "Text", "", SceneKit.TitleFont, 44, SceneKit.Cream, new Vector2(0, 2), new Vector2(TAP_PILL_WIDTH - 90, 80));
         tap.bestFit = true;
-        tap.resizeTextMinSize = 32;
+        tap.resizeTextMinSize = 30;
         tap.resizeTextMaxSize = 44;
         SceneKit.Localize(tap, "loading.tap");
         hint.AddComponent<CanvasGroup>();
@@ -63,6 +69,7 @@ public static class LoadingScreenBuilder
         Button tapButton = catcherObject.AddComponent<Button>();
         tapButton.targetGraphic = catcher;
         tapButton.transition = Transition.None;
+        tapButton.focusRingTarget = hint.rectTransform;
         screen.btnTapCather = tapButton;
 
         screen.checkForDownloadDlc = DownloadPanelBuilder.Build(go.transform, new Vector2(90, -720), 700);

@@ -50,6 +50,7 @@ public static class MapScreenBuilder
         ribbon.outlineWidth = 5f;
         ribbon.outlineColor = SceneKit.Cream;
         Text header = SceneKit.Label(ribbon.transform, "Title", Localization.GetTranslation("map.title"), SceneKit.TitleFont, 62, SceneKit.Cream, Vector2.Zero, new Vector2(740, 120));
+        SceneKit.Localize(header, "map.title");
         header.shadowColor = SceneKit.Shadow.WithAlpha(0.6f);
 
         for (int i = 0; i < 3; i++)
@@ -60,6 +61,7 @@ public static class MapScreenBuilder
         }
 
         Text levelWord = SceneKit.Label(p, "LevelWord", Localization.GetTranslation("game.level"), SceneKit.TitleFont, 54, SceneKit.Shadow, new Vector2(-175, 255), new Vector2(320, 90), TextAnchor.MiddleRight);
+        SceneKit.Localize(levelWord, "game.level");
         Text levelNumber = SceneKit.Label(p, "LevelNumber", string.Empty, SceneKit.TitleFont, 92, SceneKit.Accent, new Vector2(175, 258), new Vector2(320, 120), TextAnchor.MiddleLeft);
         levelWord.wrap = false;
 
@@ -111,7 +113,9 @@ public static class MapScreenBuilder
 
         // The buttons start shrunk to nothing; their clips bring them in.
         Button nextButton = SceneKit.PillButton(t, "ButtonNext", Localization.GetTranslation("map.button.next"), new Vector2(0, -735), new Vector2(500, 160), SceneKit.Leaf, SceneKit.Cream);
+        SceneKit.LocalizeLabel(nextButton, "map.button.next");
         Button openButton = SceneKit.PillButton(t, "ButtonOpen", Localization.GetTranslation("map.button.open"), new Vector2(0, -735), new Vector2(500, 160), SceneKit.Accent, SceneKit.Cream);
+        SceneKit.LocalizeLabel(openButton, "map.button.open");
         nextButton.transform.localScale = Vector3.Zero;
         openButton.transform.localScale = Vector3.Zero;
         nextButton.gameObject.AddComponent<Animator>().controller = ButtonController(ScreenMap.CLIP_SHOW_BUTTON, 0f, 1f);

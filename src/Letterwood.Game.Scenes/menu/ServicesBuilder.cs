@@ -29,6 +29,8 @@ public static class ServicesBuilder
         creator.noInternetPrefab = NoInternetPopup;
         creator.gdprPrefab = ConsentPopup;
         creator.rateManagerPrefab = RateUsWindow;
+        creator.useChestMiniGameManager = true;
+        creator.chestMiniGameManager = ChestGameBuilder.Template;
         return creator;
     }
 
@@ -121,6 +123,7 @@ public static class ServicesBuilder
 
         Button close = ServicesLook.Icon(panel.transform, "ButtonClose", "close", new Vector2(390, 520), 120, SceneKit.Berry, out _);
         close.gameObject.AddComponent<ButtonClose>();
+        close.isCancel = true;
         manager.closeRateUs = close;
 
         Text giftLabel = ServicesLook.Term(c, "GiftLabel", "rateus.gift", SceneKit.BoldFont, 40, SceneKit.Shadow, new Vector2(0, -190), new Vector2(700, 60));

@@ -24,6 +24,12 @@ public class DailyScreen : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     }
 
     /// <summary>Closes every box again and brings them in, in order.</summary>
+    /// <summary>
+    /// The day's gift waits to be picked (with the arrows and Enter, or the pointer): the back key
+    /// does not throw it away, and it is spent here so nothing under the gift screen closes either.
+    /// </summary>
+    public override bool CloseByBackKey() => true;
+
     public void ShowGifts()
     {
         for (int i = 0; i < listGifts.Count; i++)

@@ -49,6 +49,9 @@ public class BufferScreens : Component
 
     public static bool isNext { get; set; }
 
+    /// <summary>Set when a level has just been won; the next menu scene takes it to choose between the map and the level reward.</summary>
+    public static bool levelJustWon { get; set; }
+
     public static ScreenUI ScreenNowIn { get; set; } = ScreenUI.START;
 
     public static RatingScreen ScreenNowInRating { get; set; } = RatingScreen.START;
@@ -101,6 +104,7 @@ public class BufferScreens : Component
         currentTargetSocial = string.Empty;
         IndexCompliment = 0;
         isNext = false;
+        levelJustWon = false;
         ScreenNowIn = ScreenUI.START;
         ScreenNowInRating = RatingScreen.START;
     }

@@ -114,8 +114,34 @@ public class Dialog : Component
     {
         if (enableEscape && _shownFrame != Time.frameCount && Input.GetKeyDown(KeyCode.Escape))
         {
+            // A window over the dialog (the store's confirm window, an advert) hears the key first: its
+            // cancel button takes it, and while it has none showing yet the dialog stays.
+            if (KeyboardFocus.current?.PressCancel() == true || !IsOnTop())
+            {
+                return;
+            }
+
             Close();
         }
+    }
+
+    /// <summary>Whether nothing covers the dialog: one of its own buttons could be pressed now.</summary>
+    private bool IsOnTop()
+    {
+        if (KeyboardFocus.current is null)
+        {
+            return true;
+        }
+
+        foreach (Selectable s in GetComponentsInChildren<Selectable>())
+        {
+            if (KeyboardFocus.CanPress(s))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

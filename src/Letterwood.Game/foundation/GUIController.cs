@@ -266,7 +266,17 @@ public class GUIController : Singleton<GUIController>
                 ShowScreen<ScreenChapters>(false);
                 break;
             case 2:
-                ShowScreen<ScreenMap>(false);
+                bool won = BufferScreens.levelJustWon;
+                BufferScreens.levelJustWon = false;
+                if (won && ScreenYourReward.IsRewardLevel(ScreenMap.LastLevel() + 1) && FoundScreen<ScreenYourReward>() is not null)
+                {
+                    ShowScreen<ScreenYourReward>(false);
+                }
+                else
+                {
+                    ShowScreen<ScreenMap>(false);
+                }
+
                 break;
         }
     }

@@ -45,6 +45,17 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
         CardAt(Prefs.LastOpenChapter)?.OnClickBtnOpenChapter();
     }
 
+    /// <summary>The back key goes back to the title, like the back button; once the list is leaving it changes nothing.</summary>
+    public override bool CloseByBackKey()
+    {
+        if (animator is null || !animator.IsInState(HIDE_STATE))
+        {
+            OnBackBtn();
+        }
+
+        return true;
+    }
+
     public void OnBackBtn()
     {
         SoundManager.instance?.Play(SoundIds.CLICK);

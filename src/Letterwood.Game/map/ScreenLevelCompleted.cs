@@ -46,18 +46,7 @@ public class ScreenLevelCompleted : Game.GUIScreen
             rewardTxt.text = Reward().ToString(CultureInfo.InvariantCulture);
         }
 
-        TarnAdsManager? ads = TarnAdsManager.Instance;
-        if (ads.IsAlive())
-        {
-            if (Prefs.IsAdsDisable)
-            {
-                ads.HideBanner();
-            }
-            else
-            {
-                ads.ShowBanner();
-            }
-        }
+        TarnAdsManager.BannerAsBought();
     }
 
     public void NextClick()

@@ -37,6 +37,7 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     private Action? _checkActiveTapToStart;
     private Action? _closeWindow;
     private SceneLoadOperation? _loading;
+    private bool _tapped;
 
     /// <summary>
     /// The story term for a chapter and its last completed level index: the prologue before the
@@ -102,8 +103,27 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     /// <summary>A download finished while the screen is up.</summary>
     public void CheckDlc() => SetTapTarget(true);
 
+    /// <summary>
+    /// The back key closes the story page back to the chapter list, until the tap has started the
+    /// level (from then on the page is on its way out and the press changes nothing).
+    /// </summary>
+    public override bool CloseByBackKey()
+    {
+        if (_tapped || _loading is not null || !Game.GUIController.IsAwake)
+        {
+            return true;
+        }
+
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
+        Game.GUIController.Instance.ShowScreen<ScreenChapters>(false);
+        Hide();
+        return true;
+    }
+
     public void OnClickTapCather()
     {
+        _tapped = true;
         SoundManager.instance?.Play(SoundIds.CLICK);
         SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         if (btnTapCather is not null)
@@ -194,6 +214,7 @@ public class ScreenLoading : Game.GUIScreen, IAnimationEventReceiver, IAutoplayT
     protected override void OnEnable()
     {
         _loading = null;
+        _tapped = false;
         SetTapTarget(false);
         loadProgress?.gameObject.SetActive(false);
         if (animator is not null && animator.controller?.FindState(SHOW_STATE) is not null)

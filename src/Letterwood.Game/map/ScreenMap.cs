@@ -11,6 +11,8 @@ using Letterwood.Engine;
 /// </summary>
 public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 {
+    private bool _leaving;
+
     public const int LEVELS_IN_CHAPTER = 40;
     public const int LAST_CHAPTER = 15;
     public const float GIFT_CLIP_DELAY = 2f;
@@ -64,6 +66,7 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 
     public override void OnShow()
     {
+        _leaving = false;
         BufferScreens.SetNewIndexCompl();
         int last = LastLevel();
         Animator? clips = GetComponent<Animator>();
@@ -191,6 +194,27 @@ public class ScreenMap : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
     }
 
     public void SoundButton() => SoundManager.instance?.Play(SoundIds.CLICK);
+
+    /// <summary>
+    /// The back key leaves the map for the chapter list once the win is told and Next is up (a gift
+    /// still to open keeps the map); while the map is already leaving it changes nothing.
+    /// </summary>
+    public override bool CloseByBackKey()
+    {
+        Animator? clips = GetComponent<Animator>();
+        bool nextUp = buttonNext is not null && buttonNext.gameObject.activeInHierarchy && buttonNext.IsInteractable();
+        if (!nextUp || _leaving || (clips is not null && clips.IsInState(CLIP_HIDE)) || !GUIController.IsAwake)
+        {
+            return true;
+        }
+
+        _leaving = true;
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        SoundManager.instance?.Stop(SoundIds.LEVEL_COMPLETE_TRACK);
+        GUIController.Instance.ShowScreen<ScreenChapters>(false);
+        StartCoroutine(DeactivateLater());
+        return true;
+    }
 
     public void SoundCircle() => SoundManager.instance?.Play(SoundIds.CIRCLE);
 

@@ -55,6 +55,12 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         Product? product = m_StoreController!.WithID(productId);
         if (product is not null && product.availableToPurchase)
         {
+            // The stand-in's window reads its look as it opens: the words of the language of now.
+            if (m_StoreController is LocalStoreService local)
+            {
+                local.look = LocalStoreLookNow();
+            }
+
             m_StoreController.InitiatePurchase(product);
         }
         else
@@ -214,13 +220,34 @@ public class ShopManager : Singleton<ShopManager>, IStoreListener
         InitializeAction?.Invoke();
     }
 
-    /// <summary>What the desktop stand-in store's confirm window says.</summary>
-    public static readonly LocalStoreLook LOCAL_STORE_LOOK = new() { storeName = "Letterwood Store" };
+    public const string STORE_PRODUCT_TERM = "platform.store.product.";
+
+    /// <summary>What the desktop stand-in store's confirm window says, in the current language.</summary>
+    public LocalStoreLook LocalStoreLookNow()
+    {
+        var titles = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; BufferScreens.GetPurchase(i) is { } pack; i++)
+        {
+            if (Localization.TryGetTranslation(STORE_PRODUCT_TERM + pack.productId, out string title))
+            {
+                titles[pack.productId] = title;
+            }
+        }
+
+        return new LocalStoreLook
+        {
+            storeName = Localization.GetTranslation("platform.store.name"),
+            note = Localization.GetTranslation("platform.store.note"),
+            cancel = Localization.GetTranslation("platform.store.cancel"),
+            buy = Localization.GetTranslation("platform.store.buy"),
+            productTitles = titles,
+        };
+    }
 
     private LocalStoreService CreateLocalStore()
     {
         LocalStoreService store = gameObject.AddComponent<LocalStoreService>();
-        store.look = LOCAL_STORE_LOOK;
+        store.look = LocalStoreLookNow();
         LocalStoreEntry[]? entries = BuiltInResources.Load<LocalStoreEntry[]>(LOCAL_STORE_CATALOGUE);
         if (entries is not null)
         {

@@ -65,7 +65,26 @@ public class TarnAdsManager : Component, IAutoplayTarget
         }
 
         PauseGame();
+        RefreshLocalLook();
         mediation!.ShowRewarded(rewardedAdUnitId);
+    }
+
+    /// <summary>What a screen asks for when it opens: the banner, or none once the player bought its removal.</summary>
+    public static void BannerAsBought()
+    {
+        if (!Instance.IsAlive())
+        {
+            return;
+        }
+
+        if (Prefs.IsAdsDisable)
+        {
+            Instance.HideBanner();
+        }
+        else
+        {
+            Instance.ShowBanner();
+        }
     }
 
     public void ShowInterstitial(Action? interstitialCompleted)
@@ -85,6 +104,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
         }
 
         PauseGame();
+        RefreshLocalLook();
         mediation!.ShowInterstitial(interstitialAdUnitId);
     }
 
@@ -153,13 +173,27 @@ public class TarnAdsManager : Component, IAutoplayTarget
         return (mediation as LocalAdNetwork)?.closeAdvertButton;
     }
 
-    /// <summary>What the desktop stand-in adverts say and how they look.</summary>
-    public static readonly LocalAdLook LOCAL_AD_LOOK = new()
+    /// <summary>What the desktop stand-in adverts say, in the current language, and how they look.</summary>
+    public static LocalAdLook LocalAdLookNow() => new()
     {
         brand = "Letterwood",
-        line = "Cosy word puzzles in an autumn forest. Tell a friend!",
-        banner = "Letterwood — new chapters are on their way",
+        line = Localization.GetTranslation("platform.ad.line"),
+        adTag = Localization.GetTranslation("platform.ad.tag"),
+        rewardCountdown = Localization.GetTranslation("platform.ad.reward.in") + " ",
+        closeCountdown = Localization.GetTranslation("platform.ad.closes.in") + " ",
+        rewardEarned = Localization.GetTranslation("platform.ad.reward.earned"),
+        skip = Localization.GetTranslation("platform.ad.skip"),
+        banner = Localization.GetTranslation("platform.banner.message"),
     };
+
+    // The stand-in reads its look each time it builds an advert or shows the banner: give it the words of now.
+    private void RefreshLocalLook()
+    {
+        if (mediation is LocalAdNetwork local)
+        {
+            local.look = LocalAdLookNow();
+        }
+    }
 
     public const string LOCAL_AD_REWARD = "coins";
 
@@ -168,7 +202,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
         if (mediation is null)
         {
             LocalAdNetwork local = gameObject.AddComponent<LocalAdNetwork>();
-            local.look = LOCAL_AD_LOOK;
+            local.look = LocalAdLookNow();
             local.rewardLabel = LOCAL_AD_REWARD;
             mediation = local;
         }
@@ -224,6 +258,7 @@ public class TarnAdsManager : Component, IAutoplayTarget
             return;
         }
 
+        RefreshLocalLook();
         mediation.CreateBanner(bannerAdUnitId, bannerPosition);
         mediation.ShowBanner(bannerAdUnitId);
     }

@@ -79,6 +79,21 @@ public class AutoplayBot : Component
 
         levelSettled?.Invoke();
 
+        // A key floating over the level is picked up first, with a click on it.
+        KeyObject? key = EngineObject.FindObjectOfType<KeyObject>();
+        if (key.IsAlive() && !key.isCollected)
+        {
+            Rect r = key.rectTransform.worldRect;
+            Pointer?.Press(new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f)));
+            yield return null;
+            yield return null;
+            Pointer?.Release();
+            for (int i = 0; i < PAUSE_FRAMES; i++)
+            {
+                yield return null;
+            }
+        }
+
         var failures = new Dictionary<LineWord, int>();
         while (MainController.instance.IsAlive() && !MainController.instance.isGameComplete)
         {

@@ -18,6 +18,9 @@ public class LineWord : Component
     public bool isShown;
     public bool RTL;
 
+    /// <summary>The row's press target: pressed (or reached with the keyboard) once the word is found, it tells the word's meaning.</summary>
+    public Button? meaningButton;
+
     private static readonly WaitForSeconds Step = new(LETTER_STEP);
 
     public void SetLineWidth()
@@ -71,6 +74,29 @@ public class LineWord : Component
 
             cell.isShown = false;
             cells.Add(cell);
+        }
+    }
+
+    /// <summary>Opens the window with the found word and its meaning; a hidden row, or another window up, does nothing.</summary>
+    public void ShowMeaning()
+    {
+        DialogController? dialogs = DialogController.instance;
+        if (!isShown || !dialogs.IsAlive() || dialogs.IsDialogShowing() || !dialogs.HasTemplate(DialogType.Ok))
+        {
+            return;
+        }
+
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        dialogs.ShowOkDialog(answer, WordDefinitions.Describe(answer), null);
+    }
+
+    protected override void Awake() => meaningButton?.onClick.AddListener(ShowMeaning);
+
+    protected override void Update()
+    {
+        if (meaningButton is not null && meaningButton.interactable != isShown)
+        {
+            meaningButton.interactable = isShown;
         }
     }
 

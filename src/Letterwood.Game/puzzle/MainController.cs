@@ -118,6 +118,7 @@ public class MainController : BaseController
         Prefs.levelCount += 1;
         SoundManager.instance?.Stop(SoundIds.GAME_TRACK);
         BufferScreens.ScreenNowInRating = BufferScreens.RatingScreen.GAME;
+        BufferScreens.levelJustWon = true;
         SceneManager.LoadScene(MENU_SCENE);
     }
 }

@@ -23,6 +23,8 @@ public class ScreenGamePlay : Component
     public Text? textLevel;
     public GameObject? extraWordBadge;
 
+    private Action? _onLanguageChanged;
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -37,10 +39,9 @@ public class ScreenGamePlay : Component
             hintPriceText.text = MonoUtils.Rewards.HintPrice.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (chapterText is not null)
-        {
-            chapterText.text = Localization.GetTranslation("location." + (chapter + 1).ToString(CultureInfo.InvariantCulture) + ".title");
-        }
+        ShowChapterTitle();
+        _onLanguageChanged ??= ShowChapterTitle;
+        Localization.LanguageChanged += _onLanguageChanged;
 
         if (textLevel is not null)
         {
@@ -53,6 +54,23 @@ public class ScreenGamePlay : Component
         settingsButton?.onClick.AddListener(OnClickSettingsButton);
         backButton?.onClick.AddListener(OnClickBackButton);
         StartCoroutine(TutorialNextFrame());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null)
+        {
+            Localization.LanguageChanged -= _onLanguageChanged;
+        }
+    }
+
+    /// <summary>The top bar's chapter title, in the current language (again after a switch in the settings).</summary>
+    private void ShowChapterTitle()
+    {
+        if (chapterText is not null)
+        {
+            chapterText.text = Localization.GetTranslation("location." + (BufferScreens.Chapter + 1).ToString(CultureInfo.InvariantCulture) + ".title");
+        }
     }
 
     protected override void Update()
@@ -77,7 +95,7 @@ public class ScreenGamePlay : Component
             return;
         }
 
-        if (CloseTopWindow() || !CanLeave())
+        if (CloseTopWindow() || KeyboardFocus.current?.PressCancel() == true || !CanLeave())
         {
             return;
         }

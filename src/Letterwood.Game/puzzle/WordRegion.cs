@@ -183,6 +183,9 @@ public class WordRegion : Component
                 }
                 else
                 {
+                    // Not this word yet: told so the way any word that does not fit is, traced or typed.
+                    textPreview?.SetWrongColor();
+                    textPreview?.FadeOut();
                     return;
                 }
             }

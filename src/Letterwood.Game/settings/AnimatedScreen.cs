@@ -33,6 +33,17 @@ public abstract class AnimatedScreen : GUIScreen, IAnimationEventReceiver
         gameObject.SetActive(false);
     }
 
+    /// <summary>The back key closes the window like its own close button; a second press while it leaves changes nothing.</summary>
+    public override bool CloseByBackKey()
+    {
+        if (!IsClosing)
+        {
+            CloseWithClip();
+        }
+
+        return true;
+    }
+
     /// <summary>Whether the hide clip is already playing.</summary>
     protected bool IsClosing => animator is not null && animator.IsInState(HideState);
 

@@ -33,17 +33,7 @@ public class ScreenSettings : AnimatedScreen
     {
         SoundManager.instance?.Play(SoundIds.WINDOW_OPEN);
         UpdateImages();
-        if (TarnAdsManager.Instance.IsAlive())
-        {
-            if (Prefs.IsAdsDisable)
-            {
-                TarnAdsManager.Instance.HideBanner();
-            }
-            else
-            {
-                TarnAdsManager.Instance.ShowBanner();
-            }
-        }
+        TarnAdsManager.BannerAsBought();
     }
 
     public void ToggleSound()

@@ -94,6 +94,190 @@ public class TextFitTests
         Assert.True(overflows.Count == 0, "Story texts that do not fit their box:\n" + string.Join("\n", overflows));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TitlesAndHintsStayClearOfTheIconsAndFiguresBesideThem(string language)
+    {
+        var problems = new List<string>();
+        using (GameTestHost host = Open(BuildList.MenuScene, language))
+        {
+            // The shop's title between its coin and its close button.
+            GameObject shop = ShopTemplate.Template.Instantiate();
+            host.Step(3);
+            Text title = Named<Text>(shop, "Title");
+            Rect titleInk = InkRect(title, Translation("shop.title", language));
+            foreach (string beside in new[] { "EndFlyPos", ShopTemplate.CLOSE })
+            {
+                Clear(problems, "shop title", titleInk, beside, NamedRect(shop, beside).worldRect);
+            }
+
+            CheckTexts(title, "shop title", language, overflows: problems, new[] { ("shop.title", Translation("shop.title", language)) });
+
+            // The story page's tap hint: its words well inside the pill, the pill clear of the fox.
+            ScreenLoading loading = MenuHost.Screen<ScreenLoading>();
+            GUIController.Instance.ShowScreen(loading, true);
+            host.StepSeconds(1.5);
+            GameObject hint = loading.tapToStart!;
+            Text tap = hint.GetComponentInChildren<Text>(includeInactive: true)!;
+            Rect tapInk = InkRect(tap, Translation("loading.tap", language));
+            Rect pill = NamedRect(hint, "Pill").worldRect;
+            float margin = 30f * host.backend.height / 1920f;
+            if (tapInk.xMin < pill.xMin + margin || tapInk.xMax > pill.xMax - margin)
+            {
+                problems.Add("loading.tap [" + language + "] ink " + tapInk + " comes within " + margin + " px of its pill's ends " + pill);
+            }
+
+            foreach (Image part in loading.m_Char!.gameObject.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                Clear(problems, "story tap pill", pill, "fox " + part.gameObject.name, part.rectTransform.worldRect);
+            }
+
+            CheckTexts(tap, "story tap hint", language, problems, new[] { ("loading.tap", Translation("loading.tap", language)) });
+        }
+
+        Assert.True(problems.Count == 0, "Covered or crowded words:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void ASwitchOfLanguageRewordsTheGiftMessageAndTheTopBarAndTheyStillFit()
+    {
+        var problems = new List<string>();
+        using (GameTestHost host = Open(BuildList.MenuScene, Localization.English))
+        {
+            DailyScreen daily = MenuHost.Screen<DailyScreen>();
+            Localization.CurrentLanguage = Localization.Russian;
+            GUIController.Instance.ShowScreen(daily, true);
+            host.Step(4);
+            Text message = Named<Text>(daily.gameObject, "Message");
+            Assert.Equal(Translation("gift.message", Localization.Russian), message.text);
+            CheckTexts(message, "gift message", Localization.Russian, problems, new[] { ("gift.message", message.text) });
+        }
+
+        using (GameTestHost host = Open(BuildList.GameScene, Localization.English))
+        {
+            ScreenGamePlay hud = EngineObject.FindObjectOfType<ScreenGamePlay>(includeInactive: true)!;
+            Localization.CurrentLanguage = Localization.Russian;
+            host.Step(2);
+            Assert.Equal(Translation("location.1.title", Localization.Russian), hud.chapterText!.text);
+            Text levelWord = Named<Text>(hud.chapterText.transform.parent!.gameObject, "LevelWord");
+            Assert.Equal(Translation("game.level", Localization.Russian), levelWord.text);
+            CheckTexts(levelWord, "top bar level word", Localization.Russian, problems, new[] { ("game.level", levelWord.text) });
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void ThePlatformWindowsSpeakTheGamesLanguageAndTheirWordsFit(string language)
+    {
+        var problems = new List<string>();
+        using (var host = new GameTestHost())
+        {
+            Localization.CurrentLanguage = language;
+            ShopManager shop = Monetisation.ShopFixture.Build(host, fakeShop: false);
+            host.StepSeconds(Monetisation.ShopFixture.StoreReady);
+            shop.BuyProductID(Monetisation.ShopFixture.PackId(0), null);
+            host.Step(2);
+            CheckWindow(GameObject.Find(LocalStoreWindow)!, "store window", language, problems);
+        }
+
+        using (var host = new GameTestHost())
+        {
+            Localization.CurrentLanguage = language;
+            using var ads = new Monetisation.AdsFixture(host);
+            host.StepSeconds(1.5);
+            ads.manager.ShowRewarded(null, null);
+            host.Step(2);
+            CheckWindow(GameObject.Find(Letterwood.Engine.Platform.LocalAdNetwork.ADVERT_NAME)!, "advert", language, problems);
+            ads.network.CreateBanner("banner", Letterwood.Engine.Platform.BannerPosition.BottomCenter);
+            ads.network.ShowBanner("banner");
+            host.Step(2);
+            CheckWindow(GameObject.Find(Letterwood.Engine.Platform.LocalAdNetwork.BANNER_NAME)!, "banner", language, problems, texts: 1);
+        }
+
+        Assert.True(problems.Count == 0, "Platform windows:\n" + string.Join("\n", problems));
+    }
+
+    private const string LocalStoreWindow = Letterwood.Engine.Platform.LocalStoreService.WINDOW_NAME;
+
+    // Latin words in a Russian window are English left untranslated; the product's name is the one allowed.
+    private static readonly Regex LatinWord = new("[A-Za-z]{2,}", RegexOptions.CultureInvariant);
+
+    private static void CheckWindow(GameObject window, string where, string language, List<string> problems, int texts = 3)
+    {
+        Assert.NotNull(window);
+        int measured = 0;
+        foreach (Text t in window.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (t.text.Length == 0 || t.font is null)
+            {
+                continue;
+            }
+
+            measured++;
+            CheckTexts(t, where, language, problems, new[] { (t.gameObject.name, t.text) });
+            if (language == Localization.Russian && LatinWord.IsMatch(t.text.Replace("Letterwood", string.Empty, StringComparison.Ordinal)))
+            {
+                problems.Add(where + ": " + t.gameObject.name + " is still English: " + t.text);
+            }
+        }
+
+        Assert.True(measured >= texts, where + ": only " + measured + " texts");
+    }
+
+    private static T Named<T>(GameObject root, string name)
+        where T : Component =>
+        Find(root.transform, name, t => t.gameObject.GetComponent<T>() is not null)?.gameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException(root.name + " has no " + typeof(T).Name + " named " + name);
+
+    private static RectTransform NamedRect(GameObject root, string name) =>
+        Find(root.transform, name, _ => true)?.gameObject.rectTransform ?? throw new InvalidOperationException(root.name + " has no " + name);
+
+    private static Transform? Find(Transform t, string name, Func<Transform, bool> wanted)
+    {
+        if (t.gameObject.name == name && wanted(t))
+        {
+            return t;
+        }
+
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (Find(t.GetChild(i), name, wanted) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Clear(List<string> problems, string what, Rect a, string beside, Rect b)
+    {
+        if (a.Overlaps(b))
+        {
+            problems.Add(what + " " + a + " overlaps " + beside + " " + b);
+        }
+    }
+
+    /// <summary>Where the words of <paramref name="text"/> land in <paramref name="box"/> (pixels, y up), at the size the box gives them.</summary>
+    private static Rect InkRect(Text box, string text)
+    {
+        FontAsset font = box.font!;
+        Rect local = box.rectTransform.rect;
+        Rect world = box.rectTransform.worldRect;
+        float scale = world.width / local.width;
+        float size = box.bestFit
+            ? TextLayout.BestFitSize(font, text, Math.Min(box.resizeTextMinSize, box.resizeTextMaxSize), box.resizeTextMaxSize, local.width, local.height, box.wrap, box.lineSpacing)
+            : box.fontSize;
+        float w = Math.Min(box.wrap ? local.width : TextLayout.PreferredWidth(font, text, size), local.width) * scale;
+        float h = Math.Min(TextLayout.PreferredHeight(font, text, size, local.width, box.wrap, box.lineSpacing), local.height) * scale;
+        string anchor = box.alignment.ToString();
+        float x = anchor.Contains("Left", StringComparison.Ordinal) ? world.xMin : anchor.Contains("Right", StringComparison.Ordinal) ? world.xMax - w : world.center.X - (w / 2f);
+        float y = anchor.Contains("Upper", StringComparison.Ordinal) ? world.yMax - h : anchor.Contains("Lower", StringComparison.Ordinal) ? world.yMin : world.center.Y - (h / 2f);
+        return new Rect(x, y, w, h);
+    }
+
     private static GameTestHost Open(string scene, string language)
     {
         var host = new GameTestHost();

@@ -42,10 +42,20 @@ public sealed class TutorialTests
         p.host.StepSeconds(1);
         Assert.Equal(0f, finger.localPosition.Y, 2f);
 
-        // During the first step even a right answer that is not the asked word does nothing.
+        // During the first step even a right answer that is not the asked word does not count; it is
+        // shown as not fitting, the same whether it was traced or typed.
         p.Play("CAT");
         Assert.False(p.Row("CAT").isShown);
         Assert.True(t.isFirstStep);
+        Assert.Equal(p.preview.wrongColor, p.preview.backgroundImage!.color);
+        p.preview.SetDefaultColor();
+        p.host.runtime.pointer.Type("cat");
+        p.host.Step();
+        p.host.TapKey(KeyCode.Enter);
+        p.host.Step();
+        Assert.False(p.Row("CAT").isShown);
+        Assert.True(t.isFirstStep);
+        Assert.Equal(p.preview.wrongColor, p.preview.backgroundImage!.color);
 
         p.Play("ACT");
         Assert.True(p.Row("ACT").isShown);

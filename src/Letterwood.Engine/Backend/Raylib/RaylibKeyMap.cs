@@ -19,5 +19,6 @@ internal static class RaylibKeyMap
         (KeyCode.F1, KeyboardKey.F1, KeyboardKey.Null),
         (KeyCode.F2, KeyboardKey.F2, KeyboardKey.Null),
         (KeyCode.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (KeyCode.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
     };
 }

@@ -16,6 +16,7 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     public const string CLOSE_BUTTON = "CloseAdButton";
     public const string SKIP_BUTTON = "SkipAdButton";
     public const string BANNER_NAME = "HouseBanner";
+    public const string BANNER_MESSAGE = "Message";
 
     /// <summary>Error code of a load the network had nothing for.</summary>
     public const int NO_FILL = 204;
@@ -147,6 +148,12 @@ public sealed class LocalAdNetwork : Component, IAdMediation
     {
         if (_banners.TryGetValue(adUnitId, out GameObject? strip) && strip.IsAlive())
         {
+            // The words as the look has them now (the caller may have changed language since the banner was made).
+            if (strip.transform.Find("Bar/" + BANNER_MESSAGE)?.gameObject.GetComponent<Text>() is { } message)
+            {
+                message.text = look.banner;
+            }
+
             strip.SetActive(true);
         }
     }
@@ -352,8 +359,10 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         line.wrap = true;
         _countdownText = PlatformUI.Label(c, "Countdown", string.Empty, title, 54, l.accent, new Vector2(0, -330), new Vector2(760, 90));
 
-        PlatformUI.Label(root, "AdTag", l.adTag, body, 36, l.card.WithAlpha(0.8f), new Vector2(-460, 880), new Vector2(120, 60));
+        // Wide enough for a longer word in another language, its left edge where it always was.
+        PlatformUI.Label(root, "AdTag", l.adTag, body, 36, l.card.WithAlpha(0.8f), new Vector2(-400, 880), new Vector2(240, 60)).alignment = TextAnchor.MiddleLeft;
         Button close = PlatformUI.Button(root, CLOSE_BUTTON, "×", title, new Vector2(440, 860), new Vector2(120, 120), l.card, l.ink, 60, CloseAdvert);
+        close.isCancel = true;
         _closeButtonControl = close;
         _closeButton = close.gameObject;
         _closeButton.SetActive(false);
@@ -385,7 +394,10 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         face.color = look.skyTop.WithAlpha(0.92f);
         face.raycastTarget = true;
         PlatformUI.Shape(bar.transform, "Mark", new Vector2(-440, 0), new Vector2(70, 70), ImageShape.Ellipse, look.highlight);
-        PlatformUI.Label(bar.transform, "Message", look.banner, body, 42, look.card, new Vector2(40, 0), new Vector2(860, 100));
+        Text message = PlatformUI.Label(bar.transform, BANNER_MESSAGE, look.banner, body, 42, look.card, new Vector2(40, 0), new Vector2(860, 100));
+        message.bestFit = true;
+        message.resizeTextMinSize = 30;
+        message.resizeTextMaxSize = 42;
         strip.SetActive(false);
         return strip;
     }

@@ -11,6 +11,9 @@ public sealed record LocalStoreLook
     public string cancel { get; init; } = "Cancel";
     public string buy { get; init; } = "Buy";
 
+    /// <summary>Product titles by id, in the caller's language; a product not listed shows its metadata title.</summary>
+    public IReadOnlyDictionary<string, string>? productTitles { get; init; }
+
     public Color ink { get; init; } = Color.Hex("#1E2A36");
     public Color paper { get; init; } = Color.Hex("#F4F6F8");
     public Color rule { get; init; } = Color.Hex("#C9D2DB");

@@ -244,10 +244,12 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
         sheetImage.raycastTarget = true;
         PlatformUI.Label(sheet, "StoreName", l.storeName, bold, 40, l.accent, new Vector2(0, 300), new Vector2(900, 60));
         PlatformUI.Shape(sheet, "Rule", new Vector2(0, 262), new Vector2(920, 2), ImageShape.Rectangle, l.rule);
-        PlatformUI.Label(sheet, "ProductTitle", product.metadata.localizedTitle, bold, 54, l.ink, new Vector2(0, 170), new Vector2(920, 90));
+        string productTitle = l.productTitles is { } titles && titles.TryGetValue(product.definition.id, out string? named) ? named : product.metadata.localizedTitle;
+        PlatformUI.Label(sheet, "ProductTitle", productTitle, bold, 54, l.ink, new Vector2(0, 170), new Vector2(920, 90));
         PlatformUI.Label(sheet, "Price", product.metadata.localizedPriceString, bold, 72, l.ink, new Vector2(0, 60), new Vector2(920, 100));
         PlatformUI.Label(sheet, "Note", l.note, regular, 34, l.ink.WithAlpha(0.6f), new Vector2(0, -30), new Vector2(920, 60));
-        PlatformUI.Button(sheet, CANCEL_BUTTON, l.cancel, bold, new Vector2(-230, -220), new Vector2(400, 120), l.button, l.ink, 14, CancelPurchase);
+        // Cancel is the window's way out, so the back key cancels the purchase.
+        PlatformUI.Button(sheet, CANCEL_BUTTON, l.cancel, bold, new Vector2(-230, -220), new Vector2(400, 120), l.button, l.ink, 14, CancelPurchase).isCancel = true;
         PlatformUI.Button(sheet, BUY_BUTTON, l.buy, bold, new Vector2(230, -220), new Vector2(400, 120), l.accent, Color.white, 14, ConfirmPurchase);
     }
 
