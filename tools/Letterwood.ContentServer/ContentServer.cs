@@ -53,6 +53,17 @@ public static class ContentServer
                 log(string.Create(CultureInfo.InvariantCulture, $"{DateTimeOffset.UtcNow:O} {context.Connection.RemoteIpAddress} {context.Request.Method} {context.Request.Path}{range} -> {context.Response.StatusCode} {context.Response.ContentLength?.ToString(CultureInfo.InvariantCulture) ?? "-"} bytes {ms:0.0} ms"));
             }
         });
+        // The static files hide dot files but not what lies in a dot folder (".git/config"): neither is served.
+        app.Use((context, next) =>
+        {
+            if (IsHidden(context.Request.Path.Value))
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            }
+
+            return next();
+        });
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(folder),
@@ -68,6 +79,10 @@ public static class ContentServer
         });
         return app;
     }
+
+    /// <summary>Whether a request path names a hidden file or anything in a hidden folder (a segment starting with '.').</summary>
+    public static bool IsHidden(string? path) =>
+        path is not null && (path.StartsWith('.') || path.Contains("/.", StringComparison.Ordinal));
 
     /// <summary>The address the started server listens on (the real port when 0 was asked for).</summary>
     public static string Address(WebApplication app)

@@ -10,8 +10,9 @@ public static class SlowServer
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(next);
         string folder = Path.GetFullPath(root);
-        string file = Path.GetFullPath(Path.Combine(folder, (context.Request.Path.Value ?? string.Empty).TrimStart('/')));
-        if (!HttpMethods.IsGet(context.Request.Method) || context.Request.Headers.Range.Count > 0
+        string asked = (context.Request.Path.Value ?? string.Empty).TrimStart('/');
+        string file = Path.GetFullPath(Path.Combine(folder, asked));
+        if (!HttpMethods.IsGet(context.Request.Method) || context.Request.Headers.Range.Count > 0 || ContentServer.IsHidden(context.Request.Path.Value)
             || !file.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
         {
             await next().ConfigureAwait(false);

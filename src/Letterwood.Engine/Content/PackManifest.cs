@@ -121,6 +121,12 @@ public sealed class PackManifest
             error = "the manifest is not valid JSON (" + e.Message + ")";
             return null;
         }
+        catch (InvalidOperationException e)
+        {
+            // A string that is not valid UTF-8 passes the parse and only fails when it is read.
+            error = "the manifest is not valid UTF-8 text (" + e.Message + ")";
+            return null;
+        }
     }
 
     public static bool IsSha256(string? hex)

@@ -189,9 +189,9 @@ public sealed class Downloader : IFrameSystem
             {
                 response.Dispose();
                 next = next.IsAbsoluteUri ? next : new Uri(at, next);
-                if (next.Scheme != "http" && next.Scheme != "https")
+                if (RedirectRefusal(at, next) is { } refused)
                 {
-                    return (null, "The server redirected the download to a " + next.Scheme + ": address, which is never followed");
+                    return (null, refused);
                 }
 
                 if (hop >= MAX_REDIRECTS)
@@ -207,6 +207,23 @@ public sealed class Downloader : IFrameSystem
             response.Dispose();
             return (null, reason);
         }
+    }
+
+    /// <summary>
+    /// Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed, or null
+    /// when it may be: only http(s) targets, and never from https down to plain http, where anyone on
+    /// the way could read or change the rest of the transfer.
+    /// </summary>
+    internal static string? RedirectRefusal(Uri from, Uri to)
+    {
+        if (to.Scheme != "http" && to.Scheme != "https")
+        {
+            return "The server redirected the download to a " + to.Scheme + ": address, which is never followed";
+        }
+
+        return from.Scheme == "https" && to.Scheme == "http"
+            ? "The server redirected the download from https to plain http, which is never followed"
+            : null;
     }
 
     /// <summary>Copies the body to the partial file within the cap, flushes it to disk and checks it; null when it is good.</summary>

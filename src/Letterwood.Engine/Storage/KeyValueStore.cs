@@ -286,10 +286,14 @@ public sealed class KeyValueStore
 
     private bool SetAsideBeforeWrite()
     {
-        if (_setAsidePending && !SetAsideDamaged(out _))
+        if (_setAsidePending && !SetAsideDamaged(out _, out Exception? why))
         {
-            // The damaged file is still the only copy of whatever it held; do not write over it.
-            Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside");
+            // The damaged file is still the only copy of whatever it held; do not write over it. The
+            // save has failed all the same, so it is counted and the player can be told.
+            _dirty = true;
+            Volatile.Write(ref _lastFailure, why is null ? new SaveFailure(SaveFailureKind.Other, "the damaged store file could not be moved aside") : SaveFailure.From(why));
+            Interlocked.Increment(ref _failedSaves);
+            Log.Error("Store not saved: the damaged file " + Path + " could not be moved aside" + (why is null ? string.Empty : " (" + why.Message + ")"));
             return false;
         }
 
@@ -348,6 +352,13 @@ public sealed class KeyValueStore
                 string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
                 Directory.CreateDirectory(folder);
                 byte[] bytes = Serialize(snapshot.Items);
+                if (bytes.Length > MaxFileBytes)
+                {
+                    // A file the next start would set aside unread: keep the one on disk instead.
+                    throw new IOException("the store would be " + bytes.Length.ToString(CultureInfo.InvariantCulture)
+                                          + " bytes, more than the " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " that are read back");
+                }
+
                 using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     fs.Write(bytes, 0, bytes.Length);
@@ -475,7 +486,7 @@ public sealed class KeyValueStore
     {
         _entries.Clear();
         _setAsidePending = true;
-        if (SetAsideDamaged(out var movedTo))
+        if (SetAsideDamaged(out var movedTo, out _))
         {
             Log.Error("Store file " + Path + " is damaged (" + reason + "); moved aside to " + movedTo + ", starting empty");
         }
@@ -485,10 +496,11 @@ public sealed class KeyValueStore
         }
     }
 
-    private bool SetAsideDamaged(out string movedTo)
+    private bool SetAsideDamaged(out string movedTo, out Exception? error)
     {
         string path = Path!;
         movedTo = string.Empty;
+        error = null;
         try
         {
             string folder = DamagedFolder!;
@@ -508,6 +520,7 @@ public sealed class KeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            error = ex;
             return false;
         }
     }

@@ -17,7 +17,7 @@ public class DLCConfig
         try
         {
             using JsonDocument doc = JsonDocument.Parse(json);
-            if (!doc.RootElement.TryGetProperty("dlcList", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("dlcList", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
                 Log.Error("dlcConfig has no dlcList");
                 return null;
@@ -26,6 +26,12 @@ public class DLCConfig
             var config = new DLCConfig();
             foreach (JsonElement e in list.EnumerateArray())
             {
+                if (e.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Error("dlcConfig: an entry of dlcList is not an object and is left out");
+                    continue;
+                }
+
                 string name = e.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? string.Empty : string.Empty;
                 int size = e.TryGetProperty("size", out JsonElement s) && s.TryGetInt32(out int sz) ? sz : -1;
                 string sha = e.TryGetProperty("sha256", out JsonElement h) && h.ValueKind == JsonValueKind.String ? h.GetString() ?? string.Empty : string.Empty;
@@ -33,6 +39,13 @@ public class DLCConfig
                 if (!PackEntryKinds.IsSafeEntryName(name) || name.Contains('/', StringComparison.Ordinal) || size < 0 || !PackManifest.IsSha256(sha))
                 {
                     Log.Error("dlcConfig: pack entry '" + name + "' is not usable and is left out");
+                    continue;
+                }
+
+                if (config.Find(name) is not null)
+                {
+                    // One name is one file and one marker: a second entry could only disagree with the first.
+                    Log.Error("dlcConfig: pack '" + name + "' is listed twice; the first entry is kept");
                     continue;
                 }
 
@@ -44,6 +57,12 @@ public class DLCConfig
         catch (JsonException e)
         {
             Log.Error("dlcConfig is not valid JSON: " + e.Message);
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string that is not valid UTF-8 passes the parse and only fails when it is read.
+            Log.Error("dlcConfig is not valid UTF-8 text: " + e.Message);
             return null;
         }
     }

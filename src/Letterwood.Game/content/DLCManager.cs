@@ -83,9 +83,26 @@ public class DLCManager : Singleton<DLCManager>
         if (store.GetString(VERSION_KEY, string.Empty) != Application.version)
         {
             Log.Info("DLC is deprecated, removing old DLC...");
+            TryDeleteFolder(dlcDir);
+
+            // The old packs' markers go in the same save as the new version: a pack file that could
+            // not be removed (or a kill before it was) is then never taken for one of this version.
+            var markers = new List<string>();
+            foreach (string key in store.Keys)
+            {
+                if (key.StartsWith(BUNDLE_COMPLETE_PREFIX, StringComparison.Ordinal))
+                {
+                    markers.Add(key);
+                }
+            }
+
+            foreach (string key in markers)
+            {
+                store.DeleteKey(key);
+            }
+
             store.SetString(VERSION_KEY, Application.version);
             store.Save();
-            TryDeleteFolder(dlcDir);
         }
 
         if (config is null)

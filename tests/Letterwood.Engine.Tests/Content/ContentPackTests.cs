@@ -109,6 +109,8 @@ public sealed class ContentPackTests : IDisposable
         { "missing", "of the manifest is missing" },
         { "nomanifest", "no manifest.json" },
         { "garbage", "could not be opened" },
+        // Bytes that are not UTF-8 inside a JSON string pass the parse and only fail when the string is read.
+        { "utf8", "not valid UTF-8" },
     };
 
     [Theory]
@@ -204,12 +206,20 @@ public sealed class ContentPackTests : IDisposable
         string listed = fault is "escape" or "absolute" ? "a.png" : name;
         long size = fault is "size" or "bomb" ? 4 : body.Length;
         int version = fault == "version" ? 2 : PackManifest.FORMAT_VERSION;
-        var manifest = new PackManifest(version, "p", [new PackManifestEntry(listed, PackEntryKind.Texture, size, hash)]);
+        var manifest = new PackManifest(version, fault == "utf8" ? "P\u00ffP" : "p", [new PackManifestEntry(listed, PackEntryKind.Texture, size, hash)]);
+        byte[] json = manifest.ToJson();
+        if (fault == "utf8")
+        {
+            // The writer escapes the non-ASCII letter; put a raw byte that starts no UTF-8 sequence in its place.
+            json = Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(json).Replace("P\\u00FFP", "P#P", StringComparison.OrdinalIgnoreCase));
+            json[Array.IndexOf(json, (byte)'#')] = 0xFF;
+        }
+
         using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
         {
             if (fault != "nomanifest")
             {
-                Put(zip, PackManifest.ENTRY_NAME, manifest.ToJson());
+                Put(zip, PackManifest.ENTRY_NAME, json);
             }
 
             if (fault != "missing")

@@ -199,6 +199,26 @@ public sealed class DownloaderTests : IDisposable
         Assert.False(File.Exists(target + ".part"));
     }
 
+    [Theory]
+    [InlineData("https://a.test/p", "https://b.test/p", null)]
+    [InlineData("http://a.test/p", "https://a.test/p", null)]
+    [InlineData("http://a.test/p", "http://b.test:8080/p", null)]
+    [InlineData("https://a.test/p", "http://a.test/p", "The server redirected the download from https to plain http")]
+    [InlineData("https://a.test/p", "file:///etc/passwd", "The server redirected the download to a file: address")]
+    [InlineData("http://a.test/p", "ftp://a.test/p", "The server redirected the download to a ftp: address")]
+    public void A_redirect_is_followed_only_to_http_and_never_down_from_https(string from, string to, string? refusal)
+    {
+        string? got = Downloader.RedirectRefusal(new Uri(from), new Uri(to));
+        if (refusal is null)
+        {
+            Assert.Null(got);
+        }
+        else
+        {
+            Assert.StartsWith(refusal, got);
+        }
+    }
+
     [Fact]
     public void A_transfer_that_keeps_trickling_ends_at_its_deadline()
     {

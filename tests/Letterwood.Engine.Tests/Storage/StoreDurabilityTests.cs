@@ -172,6 +172,62 @@ public sealed class StoreDurabilityTests
         Assert.Equal(330, KeyValueStore.Load(path).GetInt("coins"));
     }
 
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_fails_every_save_as_a_counted_failure_and_is_kept()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("store.dat");
+        File.WriteAllText(path, "hand-edited progress");
+        // A file where the damaged-files folder should go: nothing can be moved into it.
+        File.WriteAllText(dir.File(KeyValueStore.DamagedFolderName), "in the way");
+
+        var store = KeyValueStore.Load(path);
+        store.SetInt("level", 3);
+        Assert.False(store.Save());
+        store.SetInt("level", 4);
+        store.SaveInBackground();
+        store.WaitForWrites();
+
+        Assert.Equal(2, store.FailedSaves);
+        Assert.NotNull(store.LastSaveFailure);
+        Assert.True(store.IsDirty);
+        Assert.Equal("hand-edited progress", File.ReadAllText(path));
+
+        // Once the way is clear the damaged file goes aside and the progress is saved.
+        File.Delete(dir.File(KeyValueStore.DamagedFolderName));
+        Assert.True(store.Save());
+        Assert.Equal(4, KeyValueStore.Load(path).GetInt("level"));
+        Assert.Single(dir.CorruptFiles("store.dat"));
+    }
+
+    [Fact]
+    public void A_store_too_large_to_be_read_back_is_not_written_and_the_saved_progress_stays()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("store.dat");
+        var store = KeyValueStore.Load(path);
+        store.SetInt("level", 18);
+        Assert.True(store.Save());
+
+        using var capture = Log.Capture();
+        store.SetInt("level", 19);
+        store.SetString("huge", new string('x', (int)KeyValueStore.MaxFileBytes));
+        Assert.False(store.Save());
+        Assert.Equal(1, store.FailedSaves);
+        Assert.True(store.IsDirty);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("that are read back", StringComparison.Ordinal));
+
+        // The next start reads the last save that fitted, not an empty store.
+        var reloaded = KeyValueStore.Load(path);
+        Assert.Equal(18, reloaded.GetInt("level"));
+        Assert.Empty(dir.CorruptFiles("store.dat"));
+
+        // Once the value is gone the store saves again.
+        store.DeleteKey("huge");
+        Assert.True(store.Save());
+        Assert.Equal(19, KeyValueStore.Load(path).GetInt("level"));
+    }
+
     public static TheoryData<int, SaveFailureKind> Errnos => new()
     {
         { 28, SaveFailureKind.DiskFull },

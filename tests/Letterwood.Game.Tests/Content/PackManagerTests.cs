@@ -58,7 +58,56 @@ public sealed class PackManagerTests
         Assert.False(Directory.Exists(dlc));
         Assert.False(manager.IsDLCDownloaded("location_2"));
         Assert.False(scene.host.store.HasKey(Marker("location_2")));
-        Assert.Contains(scene.host.log.Entries, e => e.Message == "Bundle file location_2 is lost! Redownload..");
+        // Its marker went with the old version, so it is not even reported as lost.
+        Assert.DoesNotContain(scene.host.log.Entries, e => e.Message == "Bundle file location_2 is lost! Redownload..");
+    }
+
+    [Fact]
+    public void A_pack_of_an_old_version_that_cannot_be_removed_is_never_taken_for_a_downloaded_one()
+    {
+        using var scene = new PackScene(before: _ => PackFixture.Install("location_2"));
+        Assert.True(scene.manager.IsDLCDownloaded("location_2"));
+
+        // An immutable file stands for any file the system will not let go of (open elsewhere, no rights).
+        if (!Chattr("+i", scene.PackPath))
+        {
+            return;
+        }
+
+        try
+        {
+            scene.host.store.SetString(DLCManager.VERSION_KEY, "0.0.1-old");
+            scene.manager.Init();
+            Assert.True(File.Exists(scene.PackPath));
+            Assert.False(scene.manager.IsDLCDownloaded("location_2"));
+            Assert.False(scene.host.store.HasKey(Marker("location_2")));
+
+            // Nor at the start after that, once the version is the current one.
+            scene.manager.Init();
+            Assert.False(scene.manager.IsDLCDownloaded("location_2"));
+        }
+        finally
+        {
+            Chattr("-i", scene.PackPath);
+        }
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true });
+            if (chattr is null || !chattr.WaitForExit(10_000))
+            {
+                return false;
+            }
+
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     [Fact]
