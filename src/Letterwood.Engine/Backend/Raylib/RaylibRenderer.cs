@@ -54,6 +54,9 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     internal double panelPixelsBaked { get; private set; }
 
+    /// <summary>Transparent corner pixels of round pictures left out this frame (for the benchmarks' fill count).</summary>
+    internal double cornerPixelsCut { get; private set; }
+
     /// <summary>Starts a frame in the game area at <paramref name="origin"/> (window pixels) of the given size.</summary>
     internal void BeginFrame(Vector2 origin, int width, int height, Color clear)
     {
@@ -77,6 +80,7 @@ public sealed class RaylibRenderer : IRenderer
         clearedWithQuad = false;
         veilsBaked = 0;
         panelPixelsBaked = 0;
+        cornerPixelsCut = 0;
         _held = null;
     }
 
@@ -387,8 +391,49 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         BeginTextured(h.id, tint);
-        Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
+        if (h.clearCorners > 0 && source.x == 0 && source.y == 0 && source.width == h.width && source.height == h.height)
+        {
+            Octagon(destination, h);
+        }
+        else
+        {
+            Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
+        }
+
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// A whole picture with its clear corners cut off, as three quads (top, middle and bottom
+    /// band); the pixels left out were transparent.
+    /// </summary>
+    private void Octagon(Rect d, RaylibTextureHandle h)
+    {
+        float cu = h.clearCorners / (float)h.width, cv = h.clearCorners / (float)h.height;
+        float cx = cu * d.width, cy = cv * d.height;
+        float x0 = d.x, x1 = d.x + cx, x2 = d.xMax - cx, x3 = d.xMax;
+        float y0 = d.y, y1 = d.y + cy, y2 = d.yMax - cy, y3 = d.yMax;
+        TexturedVertex(x1, y0, cu, 0f);
+        TexturedVertex(x0, y1, 0f, cv);
+        TexturedVertex(x3, y1, 1f, cv);
+        TexturedVertex(x2, y0, 1f - cu, 0f);
+
+        TexturedVertex(x0, y1, 0f, cv);
+        TexturedVertex(x0, y2, 0f, 1f - cv);
+        TexturedVertex(x3, y2, 1f, 1f - cv);
+        TexturedVertex(x3, y1, 1f, cv);
+
+        TexturedVertex(x0, y2, 0f, 1f - cv);
+        TexturedVertex(x1, y3, cu, 1f);
+        TexturedVertex(x2, y3, 1f - cu, 1f);
+        TexturedVertex(x3, y2, 1f, 1f - cv);
+        cornerPixelsCut += 2.0 * cx * cy * MathF.Abs(_local.GetDeterminant());
+    }
+
+    private void TexturedVertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Vertex(x, y);
     }
 
     public void DrawTextureSliced(Texture texture, Rect source, Vector4 border, Rect destination, float borderScale, Color tint)
@@ -510,7 +555,12 @@ public sealed class RaylibRenderer : IRenderer
         // Small pictures (icons, buttons, effects) are drawn far below their size and get a
         // mipmap chain; backgrounds and cards are drawn at half their size or more and need none.
         bool mipmaps = texture.smooth && texture.width <= MipmappedPictureLimit && texture.height <= MipmappedPictureLimit;
-        var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name);
+        // Round pictures are drawn as octagons: their clear corners are measured once, here. The
+        // cut keeps away from the first visible pixels by more than filtering (and, for smaller
+        // mipmap levels, the blur of a few texels) can spread them.
+        int margin = mipmaps ? Math.Max(2, Math.Min(texture.width, texture.height) / 16) : 2;
+        int clear = texture.opaque ? 0 : Math.Max(0, ClearCorners.Measure(pixels, texture.width, texture.height) - margin);
+        var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name, clear);
         texture.backendHandle = h;
         if (h is not null)
         {
@@ -547,7 +597,7 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Largest side of a picture that still gets mipmaps.</summary>
     internal const int MipmappedPictureLimit = 512;
 
-    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name)
+    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name, int clearCorners = 0)
     {
         // The levels are built on the CPU: a software GL driver takes many times longer to make them.
         int levels = mipmaps ? MipChain.LevelCount(width, height) : 1;
@@ -567,7 +617,7 @@ public sealed class RaylibRenderer : IRenderer
         var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        var h = new RaylibTextureHandle(id, width, height);
+        var h = new RaylibTextureHandle(id, width, height, clearCorners);
         _uploaded.Add(h);
         return h;
     }
