@@ -16,6 +16,9 @@ public static class BuildList
     /// <summary>Where a second game on an occupied data folder starts; never reached from the game.</summary>
     public const int SecondInstanceIndex = 91;
 
+    /// <summary>Every scene a run can start in, in build order.</summary>
+    public static readonly IReadOnlyList<string> SceneNames = [MenuScene, GameScene, ShowcaseScene];
+
     public static void Register(EngineRuntime runtime, SceneOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -25,5 +28,6 @@ public static class BuildList
         runtime.AddScene(GameIndex, GameScene, Scenes.GameScene.Build);
         runtime.AddScene(ShowcaseIndex, ShowcaseScene, Scenes.ShowcaseScene.Build);
         runtime.AddScene(SecondInstanceIndex, EngineHost.SecondInstanceScene, Scenes.SecondInstanceScene.Build);
+        RoomCatalog.Register(runtime);
     }
 }

@@ -1,8 +1,8 @@
 namespace Letterwood.Game.Scenes;
 
 /// <summary>
-/// The sixteen chapter locations: the first ships built in, every other one is the content pack
-/// "location_" + (chapter number), holding its full-size picture (and, later, its room and video).
+/// The sixteen chapter locations: chapter 0's room and video ship with the game, every other
+/// chapter's come in its content pack "location_" + (chapter + 1).
 /// </summary>
 public static class BuiltInLocations
 {
@@ -13,14 +13,15 @@ public static class BuiltInLocations
         var config = new LocationContentConfig();
         for (int i = 0; i < COUNT; i++)
         {
+            string room = RoomCatalog.RoomName(i)!;
             config.locationContentList.Add(i == 0
-                ? new LocationContent()
-                : new LocationContent { isDlc = true, assetBundleName = PackName(i), fileNameInResources = "video" });
+                ? new LocationContent { currentVideoClip = RoomCatalog.Video(0) }
+                : new LocationContent { isDlc = true, assetBundleName = RoomCatalog.PackName(i), fileNameInResources = room + RoomCatalog.VIDEO_SUFFIX });
         }
 
         return config;
     }
 
     /// <summary>The content pack of chapter <paramref name="chapter"/> (0-based, from 1 on).</summary>
-    public static string PackName(int chapter) => "location_" + (chapter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string PackName(int chapter) => RoomCatalog.PackName(chapter);
 }

@@ -140,24 +140,32 @@ public static class ExtraWordTemplates
         backdrop.color = SceneKit.Plum.WithAlpha(0.6f);
         backdrop.raycastTarget = true;
 
-        Vector2 panelSize = new(880, 820);
+        Vector2 panelSize = new(880, 1020);
         GameObject panelObject = SceneKit.Node(root.transform, DialogTemplates.PANEL, new Vector2(0, 40), panelSize);
         Transform panel = panelObject.transform;
         SceneKit.CardFace(panel, panelSize, 60, SceneKit.Honey.WithAlpha(0.8f), 0.45f);
 
-        Text title = SceneKit.LocalizedLabel(panel, "Title", "extraword.title", SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 320), new Vector2(700, 110));
-        Text message = SceneKit.LocalizedLabel(panel, "Message", "extraword.message", SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 200), new Vector2(760, 120));
+        Text title = SceneKit.LocalizedLabel(panel, "Title", "extraword.title", SceneKit.TitleFont, 70, SceneKit.Cocoa, new Vector2(0, 420), new Vector2(700, 110));
+        Text message = SceneKit.LocalizedLabel(panel, "Message", "extraword.message", SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 300), new Vector2(760, 120));
         message.wrap = true;
 
         // The satchel of words: the extra-word picture on a soft disc.
-        Image disc = SceneKit.Shape(panel, "Satchel", new Vector2(0, 50), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Leaf);
+        Image disc = SceneKit.Shape(panel, "Satchel", new Vector2(0, 160), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Leaf);
         disc.outlineWidth = 6f;
         disc.outlineColor = SceneKit.Cream;
         Image satchel = SceneKit.SpriteOrShape(disc.transform, "Icon", "sprites/icons/extra.png", Vector2.Zero, new Vector2(100, 100), ImageShape.RoundedRectangle, SceneKit.Cream, 20);
         _ = satchel;
 
+        // What is in the satchel: this level's extra words.
+        SceneKit.LocalizedLabel(panel, "FoundTitle", "extraword.found", SceneKit.BoldFont, 40, SceneKit.Cocoa, new Vector2(0, 45), new Vector2(760, 56));
+        Text found = SceneKit.Label(panel, "FoundWords", "", SceneKit.TitleFont, 44, SceneKit.Cocoa, new Vector2(0, -40), new Vector2(760, 110));
+        found.wrap = true;
+        found.bestFit = true;
+        found.resizeTextMinSize = 26;
+        found.resizeTextMaxSize = 44;
+
         // Progress: a bar with "3/5" on it.
-        Image track = SceneKit.Shape(panel, "Progress", new Vector2(0, -80), new Vector2(640, 64), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.25f), 32);
+        Image track = SceneKit.Shape(panel, "Progress", new Vector2(0, -160), new Vector2(640, 64), ImageShape.RoundedRectangle, SceneKit.Shadow.WithAlpha(0.25f), 32);
         Slider slider = track.gameObject.AddComponent<Slider>();
         slider.interactable = false;
         Image fill = SceneKit.Fill(track.transform, "Fill").AddComponent<Image>();
@@ -171,10 +179,10 @@ public static class ExtraWordTemplates
         Text progressText = SceneKit.Label(track.transform, "Count", "", SceneKit.BoldFont, 44, SceneKit.Cocoa, new Vector2(0, 1), new Vector2(600, 64));
 
         // Reward: a coin and its amount, the coins fly from here.
-        Image coin = SceneKit.SpriteOrShape(panel, "RewardCoin", "sprites/icons/coin.png", new Vector2(-48, -185), new Vector2(76, 76), ImageShape.Ellipse, SceneKit.Honey);
-        Text amount = SceneKit.Label(panel, "RewardAmount", "", SceneKit.TitleFont, 58, SceneKit.Cocoa, new Vector2(78, -183), new Vector2(150, 80), TextAnchor.MiddleLeft);
+        Image coin = SceneKit.SpriteOrShape(panel, "RewardCoin", "sprites/icons/coin.png", new Vector2(-48, -265), new Vector2(76, 76), ImageShape.Ellipse, SceneKit.Honey);
+        Text amount = SceneKit.Label(panel, "RewardAmount", "", SceneKit.TitleFont, 58, SceneKit.Cocoa, new Vector2(78, -263), new Vector2(150, 80), TextAnchor.MiddleLeft);
 
-        Button claim = SceneKit.PillButton(panel, "Claim", Localization.GetTranslation("extraword.button.claim"), new Vector2(0, -310), new Vector2(400, 120), SceneKit.Leaf, SceneKit.Cream);
+        Button claim = SceneKit.PillButton(panel, "Claim", Localization.GetTranslation("extraword.button.claim"), new Vector2(0, -400), new Vector2(400, 120), SceneKit.Leaf, SceneKit.Cream);
         SceneKit.LocalizeLabel(claim, "extraword.button.claim");
         SceneKit.LocalizeLabel(claim, "extraword.button.claim");
         claim.gameObject.SetActive(false);
@@ -206,6 +214,7 @@ public static class ExtraWordTemplates
         dialog.diamondIcon = coin;
         dialog.endFlyPos = landing.transform;
         dialog.amountDiamondText = amount;
+        dialog.foundWordsText = found;
         close.onClick.AddListener(dialog.Close);
         return root;
     }

@@ -17,6 +17,15 @@ public static class GameScene
     /// <summary>The letters' circle radius on screen, in reference units; the wheel's own units are 80 to it.</summary>
     public const float WheelRadius = 205f;
 
+    /// <summary>The wheel's disc, in reference units.</summary>
+    public const float WheelDiameter = 640f;
+
+    /// <summary>A letter's tile at full size, in the wheel's own units (the painted tile is the larger one).</summary>
+    public const float LetterTileSize = 74f;
+
+    /// <summary>Room kept between the tiles and the disc's edge, in the wheel's own units.</summary>
+    public const float RimMargin = 5f;
+
     public const float LetterRestSize = 50f;
     public const float LetterSelectedSize = 60f;
 
@@ -28,6 +37,15 @@ public static class GameScene
     public static readonly Vector2 PreviewCentre = new(0, 60);
     public static readonly Vector2 WheelCentre = new(0, -525);
 
+    /// <summary>How much wider and taller the board's backdrop is than the board.</summary>
+    public const float BoardBackMargin = 40f;
+
+    /// <summary>
+    /// The lowest edge of the controls (the hint's price tag under the hint button), in reference
+    /// units from the canvas centre: a banner may come up to here before the layout has to move.
+    /// </summary>
+    public const float ControlsBottom = -815f - 82f - 26f;
+
     /// <summary>The "already found" notice, between the preview and the wheel.</summary>
     public static readonly Vector2 ExistNoticeAt = new(0, -105);
 
@@ -36,6 +54,14 @@ public static class GameScene
         if (EngineRuntime.Current is { } rt)
         {
             rt.clearColor = SceneKit.Plum;
+        }
+
+        // Started straight into a level (--scene Game): what the menu scene would have set up first,
+        // the player's language and the chapter last opened, comes from the store here.
+        if (!BufferScreens.instance.IsAlive() && SceneOptions.current.startScene == Name)
+        {
+            LanguageSettings.ApplyStored();
+            BufferScreens.Chapter = Prefs.LastOpenChapter;
         }
 
         int chapter = BufferScreens.Chapter;
@@ -51,15 +77,15 @@ public static class GameScene
 
         GameObject main = SceneKit.Canvas("GameCanvas", DrawingLayers.SCENE);
         Transform root = main.transform;
-        Background(root, chapter);
+        LiveBackground live = LiveBackgroundBuilder.Build(root, chapter);
 
         MainController controller = new GameObject("MainController").AddComponent<MainController>();
+        LiveBackgroundBuilder.Wire(live, controller);
         controller.donotDestroyOnLoad = PersistentRoot.Template;
         controller.sceneName = Name;
 
         // Board.
-        Image boardBack = SceneKit.Shape(root, "BoardBack", BoardCentre, BoardSize + new Vector2(40, 40), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.28f), 48);
-        _ = boardBack;
+        Image boardBack = SceneKit.Shape(root, "BoardBack", BoardCentre, BoardSize + new Vector2(BoardBackMargin, BoardBackMargin), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.28f), 48);
         GameObject boardObject = SceneKit.Node(root, "WordRegion", BoardCentre, BoardSize);
         WordRegion board = boardObject.AddComponent<WordRegion>();
         board.rt = boardObject.rectTransform;
@@ -69,22 +95,22 @@ public static class GameScene
         board.textPreview = preview;
 
         // Wheel.
-        GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, new Vector2(640, 640));
+        var wheelSize = new Vector2(WheelDiameter, WheelDiameter);
+        GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, wheelSize);
         // The wheel picture carries its shadow below the disc (one picture, one fill); the plain shape gets a shape for it.
         Sprite? wheelArt = SceneKit.TrySprite("sprites/ui/wheel.png");
         if (wheelArt is null)
         {
-            SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+            SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), wheelSize, ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
         }
 
-        Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, new Vector2(640, 640), ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
+        Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, wheelSize, ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
         if (wheelArt is not null && wheelArt.rect.width > 0)
         {
             // The disc fills the picture's width; the shadow's extra height hangs below it.
-            float unitsPerPixel = 640f / wheelArt.rect.width;
-            float height = wheelArt.rect.height * unitsPerPixel;
-            disc.rectTransform.sizeDelta = new Vector2(640, height);
-            disc.rectTransform.anchoredPosition = new Vector2(0, -(height - 640) * 0.5f);
+            float height = wheelArt.rect.height * (WheelDiameter / wheelArt.rect.width);
+            disc.rectTransform.sizeDelta = new Vector2(WheelDiameter, height);
+            disc.rectTransform.anchoredPosition = new Vector2(0, -(height - WheelDiameter) * 0.5f);
         }
 
         disc.outlineWidth = disc.sprite is null ? 8f : 0f;
@@ -110,6 +136,8 @@ public static class GameScene
         pan.parentPoint = wheel.transform;
         pan.centerPoint = centre.transform;
         pan.textPreview = preview;
+        pan.letterSize = LetterTileSize;
+        pan.rimRadius = (WheelDiameter * 0.5f / wheelScale) - RimMargin;
 
         Button shuffle = SceneKit.RoundButton(root, "ShuffleButton", new Vector2(-425, -815), 140, SceneKit.Teal, out Image shuffleFace);
         Icon(shuffleFace.transform, "sprites/icons/shuffle.png", "\u21c4", 70);
@@ -130,7 +158,9 @@ public static class GameScene
         hint.onClick.AddListener(board.HintClick);
         extra.onClick.AddListener(static () => DialogController.instance?.ShowDialog(DialogType.ExtraWord));
 
+        int beforeCollector = root.childCount;
         ExtraWordTemplates.BuildCollector(root, extra, preview.transform, ExistNoticeAt);
+        MakeRoomForBanner(root, boardBack.rectTransform, board.rectTransform, beforeCollector, preview.rectTransform, wheel.rectTransform, shuffle.rectTransform, hint.rectTransform, extra.rectTransform);
         CoinFlightTemplates.Ensure();
 
         // Letters fly above the board and the wheel.
@@ -175,6 +205,10 @@ public static class GameScene
             {
                 new GameObject("ExtrasShopAutoplay").AddComponent<ExtrasShopAutoplay>();
             }
+            else if (BannerAutoplay.Requested)
+            {
+                new GameObject("BannerAutoplay").AddComponent<BannerAutoplay>();
+            }
             else
             {
                 ChestShots.AddTo(gameplay: true);
@@ -186,6 +220,27 @@ public static class GameScene
                 new GameObject("WindowAutoplay").AddComponent<MenuAutoplay>();
             }
         }
+    }
+
+    // The preview, the wheel, the buttons and the notices the collector added move up for a banner; the board shrinks.
+    private static void MakeRoomForBanner(Transform root, RectTransform boardBack, RectTransform board, int collectorFrom, params RectTransform[] lower)
+    {
+        var movers = new List<RectTransform>(lower);
+        for (int i = collectorFrom; i < root.childCount; i++)
+        {
+            if (root.GetChild(i) is RectTransform added)
+            {
+                movers.Add(added);
+            }
+        }
+
+        BannerRoom room = root.gameObject.AddComponent<BannerRoom>();
+        room.movers = movers.ToArray();
+        room.board = [boardBack, board];
+        room.boardHeight = BoardSize.Y + BoardBackMargin;
+        room.boardTop = BoardCentre.Y + (room.boardHeight * 0.5f);
+        room.controlsBottom = ControlsBottom;
+        room.canvas = root;
     }
 
     /// <summary>The chapter's painted background when there is one, else a warm evening gradient.</summary>

@@ -9,5 +9,8 @@ public sealed record SceneOptions
     /// <summary>The autoplay bots play the game, like a player would.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>The run starts in this scene rather than the menu (the launcher's --scene), or null.</summary>
+    public string? startScene { get; init; }
+
     internal static void Use(SceneOptions options) => current = options;
 }

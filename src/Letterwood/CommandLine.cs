@@ -16,12 +16,25 @@ public static class CommandLine
           --capture N:FILE   save frame N (counted from 0) as a PNG file; may be repeated
           --data-dir DIR     keep the progress store, the log and downloads in DIR
           --content-server URL  download content packs from the server at URL (http or https)
-          --scene NAME       start in the named scene instead of the first one
+          --scene NAME       start in the named scene instead of the first one:
+                               Menu      the title screen and the menus (the default)
+                               Game      straight into the next level of the last opened
+                                         chapter, in the language last chosen
+                               Showcase  the engine's own test scene
           --fixed-step       advance exactly 1/60 s of game time per frame, however long the
                              frame took, so a run means the same on a fast or a busy machine
           --until LINE       quit the normal way as soon as the game logs exactly LINE; with
                              --frames as the limit, hitting the limit first fails (exit code 3)
-          --autoplay         let the game play itself (turns on --fixed-step)
+          --autoplay         let the game play itself (turns on --fixed-step);
+                             LETTERWOOD_AUTOPLAY picks what it does:
+                               (unset)      plays through the menus and the levels
+                               walk         as unset, saving a picture of each screen of the
+                                            first level's loop in DIR/shots
+                               extras-shop  in the Game scene: spells an extra word, claims
+                                            its reward, buys a coin pack and watches an advert,
+                                            saving a picture of each step in DIR/shots
+                               banner       in the Game scene: puts the bottom banner advert up
+                                            as the level starts
           --headless         run without a window (useful with --frames)
           --dev              development helpers: adverts are faked and pay at once
           --help             show this text
@@ -144,7 +157,14 @@ public static class CommandLine
             }
         }
 
-        scenes = new SceneOptions { autoplay = autoplay };
+        if (scene is not null && !BuildList.SceneNames.Contains(scene))
+        {
+            // Checked here, so a misspelt scene fails at once and not after a window has opened.
+            error = "No scene named '" + scene + "' in the build list; scenes: " + string.Join(", ", BuildList.SceneNames);
+            return null;
+        }
+
+        scenes = new SceneOptions { autoplay = autoplay, startScene = scene };
         return new LaunchOptions
         {
             frames = frames,

@@ -17,7 +17,7 @@ public sealed class GameTestHost : IDisposable
     private readonly IDisposable _dataScope;
     private readonly bool _previousRethrow;
 
-    public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true)
+    public GameTestHost(double frameDelta = DefaultFrameDelta, bool rethrowComponentExceptions = true, int width = 1080, int height = 1920)
     {
         store = new KeyValueStore();
         _storeScope = Store.Scope(store);
@@ -33,7 +33,7 @@ public sealed class GameTestHost : IDisposable
         GameStatics.Reset();
         // What the launcher registers before the first frame: the shipped records.
         BuiltInData.Register();
-        backend = new HeadlessBackend(frameDelta);
+        backend = new HeadlessBackend(frameDelta, width, height);
         runtime = new EngineRuntime(backend);
         _previousRethrow = EngineRuntime.rethrowComponentExceptions;
         EngineRuntime.rethrowComponentExceptions = rethrowComponentExceptions;

@@ -29,6 +29,9 @@ public interface IPlatformBackend : IDisposable
     IRenderer renderer { get; }
     IAudioDevice audio { get; }
 
+    /// <summary>Cameras, meshes, programs and render images; null where the backend has no 3D device.</summary>
+    IRenderer3D? renderer3D => null;
+
     void BeginDraw(Color clear);
     void EndDraw();
 

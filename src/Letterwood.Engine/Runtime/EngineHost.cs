@@ -237,10 +237,13 @@ public sealed class EngineHost : IDisposable
     /// <summary>The engine's frame systems; within a phase they run in this order (tweens before animators).</summary>
     public static void InstallSystems(EngineRuntime rt)
     {
+        // Cameras draw first, so the UI lies over the rooms behind it.
+        CameraRenderSystem.Install(rt);
         UISystem.Install(rt);
         TweenSystem.Install(rt);
         AnimationSystem.Install(rt);
         AudioSystem.Install(rt);
+        TriggerSystem.Install(rt);
     }
 
     /// <summary>

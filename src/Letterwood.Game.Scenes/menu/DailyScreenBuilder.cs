@@ -11,11 +11,14 @@ public static class DailyScreenBuilder
     public const int BOXES = 3;
     public const string STILL_STATE = "Still";
 
+    /// <summary>How much the veil dims the screen beneath the gift: it shows through, darker.</summary>
+    public const float VeilAlpha = 0.72f;
+
     public static DailyScreen Build(Transform screensRoot, IMoneyFlyController? coinShower = null)
     {
         GameObject root = SceneKit.Fill(screensRoot, "DailyScreen");
         Transform t = root.transform;
-        Image veil = SceneKit.Shape(t, "Veil", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, SceneKit.Plum.WithAlpha(0.78f));
+        Image veil = SceneKit.Shape(t, "Veil", Vector2.Zero, Vector2.Zero, ImageShape.Rectangle, SceneKit.Plum.WithAlpha(VeilAlpha));
         veil.rectTransform.Stretch();
         veil.raycastTarget = true;
 
@@ -71,13 +74,13 @@ public static class DailyScreenBuilder
         var show = new AnimationClip(DailyScreen.STATE_SHOW, 0.5f);
         show.Curve("Card", ClipProperty.LocalScale).Key(0f, 0.5f).Key(0.25f, 1.05f).Key(0.4f, 1f);
         show.Curve("Card", ClipProperty.Alpha).Key(0f, 0f).Key(0.2f, 1f);
-        show.Curve("Veil", ClipProperty.Alpha).Key(0f, 0f).Key(0.2f, 1f);
+        show.Curve("Veil", ClipProperty.Alpha).Key(0f, 0f).Key(0.2f, VeilAlpha);
         show.AddEvent(0.3f, nameof(DailyScreen.ShowGifts));
 
         var hide = new AnimationClip(DailyScreen.STATE_HIDE, 0.4f);
         hide.Curve("Card", ClipProperty.LocalScale).Key(0f, 1f).Key(0.1f, 1.04f).Key(0.35f, 0.6f);
         hide.Curve("Card", ClipProperty.Alpha).Key(0f, 1f).Key(0.35f, 0f);
-        hide.Curve("Veil", ClipProperty.Alpha).Key(0f, 1f).Key(0.4f, 0f);
+        hide.Curve("Veil", ClipProperty.Alpha).Key(0f, VeilAlpha).Key(0.4f, 0f);
         hide.AddEvent(0.4f, nameof(DailyScreen.SetUnactive));
 
         var c = new AnimatorController();

@@ -17,7 +17,9 @@ public static class ScreenAboutBuilder
         ScreenAbout about = go.AddComponent<ScreenAbout>();
         about.guiLayer = ScreenLayer.Popup;
         about.offsetZ = 1;
-        ServicesLook.Veil(go);
+        // The dim is a layer of its own: the window's fade then dims the screen beneath by the veil's
+        // own amount instead of painting the veil solid.
+        ServicesLook.Veil(SceneKit.Fill(go.transform, "Veil"));
         GameObject card = ServicesLook.Card(go.transform, "Card", new Vector2(0, 30), new Vector2(840, 1160));
         Transform c = card.transform;
         ServicesLook.Ribbon(c, "about.title", 580);

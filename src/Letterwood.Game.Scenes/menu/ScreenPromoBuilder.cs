@@ -17,7 +17,9 @@ public static class ScreenPromoBuilder
         promo.guiLayer = ScreenLayer.Popup;
         promo.offsetZ = 2;
         promo.facebookPageID = "letterwood";
-        ServicesLook.Veil(go);
+        // The dim is a layer of its own: the window's fade then dims the screen beneath by the veil's
+        // own amount instead of painting the veil solid.
+        ServicesLook.Veil(SceneKit.Fill(go.transform, "Veil"));
         GameObject card = ServicesLook.Card(go.transform, "Card", new Vector2(0, 30), new Vector2(840, 940));
         Transform c = card.transform;
         promo.title = SceneKit.Label(c, "Title", "Facebook", SceneKit.TitleFont, 64, SceneKit.Cocoa, new Vector2(0, 360), new Vector2(700, 100));

@@ -78,12 +78,16 @@ public static class ServicesBuilder
         GameObject card = ServicesLook.Card(root.transform, "Card", new Vector2(0, 20), new Vector2(860, 900));
         Transform c = card.transform;
         ServicesLook.Ribbon(c, "consent.title", 430);
-        SceneKit.SpriteOrShape(c, "Lantern", "sprites/icons/lantern.png", new Vector2(0, 250), new Vector2(170, 170), ImageShape.Ellipse, SceneKit.Honey);
-        ServicesLook.Term(c, "Message", "consent.message", SceneKit.BodyFont, 46, SceneKit.Cocoa, new Vector2(0, 40), new Vector2(720, 240), wrap: true);
+        SceneKit.SpriteOrShape(c, "Lantern", "sprites/icons/lantern.png", new Vector2(0, 300), new Vector2(150, 150), ImageShape.Ellipse, SceneKit.Honey);
+        ServicesLook.Term(c, "Message", "consent.message", SceneKit.BodyFont, 40, SceneKit.Cocoa, new Vector2(0, 80), new Vector2(740, 270), wrap: true);
         GDPRPopup popup = root.AddComponent<GDPRPopup>();
-        popup.buttonAgree = ServicesLook.Pill(c, "Agree", "consent.button.agree", new Vector2(0, -170), new Vector2(560, 130), SceneKit.Leaf);
-        popup.termsButton = ServicesLook.Pill(c, "Terms", "consent.button.terms", new Vector2(-180, -340), new Vector2(320, 96), SceneKit.Teal);
-        popup.privacyButton = ServicesLook.Pill(c, "Privacy", "consent.button.privacy", new Vector2(180, -340), new Vector2(320, 96), SceneKit.Teal);
+        popup.buttonAgree = ServicesLook.Pill(c, "Agree", "consent.button.agree", new Vector2(0, -150), new Vector2(560, 130), SceneKit.Leaf);
+        popup.buttonDecline = ServicesLook.Pill(c, "Decline", "consent.button.decline", new Vector2(0, -280), new Vector2(440, 96), SceneKit.Shadow);
+
+        // The back key answers "not now", like closing the window would.
+        popup.buttonDecline.isCancel = true;
+        popup.termsButton = ServicesLook.Pill(c, "Terms", "consent.button.terms", new Vector2(-180, -390), new Vector2(320, 90), SceneKit.Teal);
+        popup.privacyButton = ServicesLook.Pill(c, "Privacy", "consent.button.privacy", new Vector2(180, -390), new Vector2(320, 90), SceneKit.Teal);
         return root;
     }
 

@@ -8,6 +8,9 @@ public static class StartScreenBuilder
 {
     public static readonly AnimatorController Animations = BuildAnimations();
 
+    /// <summary>Leaves drifting across the title screen.</summary>
+    public const int FallingLeaves = 7;
+
     public static ScreenGameStart Build(Transform parent)
     {
         GameObject go = SceneKit.Fill(parent, "ScreenGameStart");
@@ -23,7 +26,24 @@ public static class StartScreenBuilder
 
         GameObject content = SceneKit.Fill(go.transform, "Content");
         content.AddComponent<CanvasGroup>();
-        SceneKit.SpriteOrShape(content.transform, "Glow", "sprites/fx/glow.png", new Vector2(0, 520), new Vector2(1100, 560), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.08f)).preserveAspect = false;
+        Image glow = SceneKit.SpriteOrShape(content.transform, "Glow", "sprites/fx/glow.png", new Vector2(0, 520), new Vector2(1100, 560), ImageShape.Ellipse, SceneKit.Honey.WithAlpha(0.08f));
+        glow.preserveAspect = false;
+
+        // Leaves drifting down behind the title and the buttons.
+        GameObject falling = SceneKit.Fill(content.transform, "FallingLeaves");
+        var leaves = new RectTransform[FallingLeaves];
+        for (int i = 0; i < leaves.Length; i++)
+        {
+            float size = 38f + (9f * (i % 4));
+            Image leaf = SceneKit.SpriteOrShape(falling.transform, "Leaf", "sprites/fx/leaf.png", Vector2.Zero, new Vector2(size, size), ImageShape.Ellipse, SceneKit.Accent);
+            leaf.alpha = 0.55f + (0.1f * (i % 3));
+            leaf.raycastTarget = false;
+            leaves[i] = leaf.rectTransform;
+        }
+
+        TitleAmbience ambience = go.AddComponent<TitleAmbience>();
+        ambience.glow = glow;
+        ambience.leaves = leaves;
         Text title = SceneKit.Label(content.transform, "Title", "Letterwood", SceneKit.TitleFont, 150, SceneKit.Cream, new Vector2(0, 560), new Vector2(1040, 200));
         title.shadowColor = SceneKit.Cocoa.WithAlpha(0.6f);
         title.shadowOffset = new Vector2(0, -8);
@@ -37,6 +57,11 @@ public static class StartScreenBuilder
 
         Button play = SceneKit.PillButton(content.transform, "PlayButton", "", new Vector2(0, -430), new Vector2(560, 170), SceneKit.Accent, SceneKit.Cream);
         SceneKit.LocalizeLabel(play, "start.button.play");
+
+        // Back into a level left part-way; the screen shows it only while one is under way.
+        Button resume = SceneKit.PillButton(content.transform, "ContinueButton", "", new Vector2(0, -625), new Vector2(480, 130), SceneKit.Teal, SceneKit.Cream);
+        SceneKit.LocalizeLabel(resume, "start.button.continue");
+        resume.gameObject.SetActive(false);
 
         GameObject ui = SceneKit.Fill(go.transform, "UI");
         ui.AddComponent<CanvasGroup>();
@@ -53,6 +78,7 @@ public static class StartScreenBuilder
         lens.ringThickness = 5f;
 
         screen.playButton = play;
+        screen.continueButton = resume;
         screen.settingsButton = settings;
         screen.facebookButton = facebook;
         screen.instagramButton = instagram;

@@ -379,8 +379,26 @@ public class DLCManager : Singleton<DLCManager>
         Store.Current.Save();
     }
 
+    // The clip carries the entry's bytes, read and checked against the manifest when it was found.
     private static VideoClip? VideoOf(DLCContent content, string videoName) =>
-        content.AssetBundle?.LoadAsset(videoName, PackEntryKind.Video) is { } asset ? new VideoClip(asset.name) : null;
+        content.AssetBundle?.LoadAsset(videoName, PackEntryKind.Video) is { } asset ? new VideoClip(asset.name, () => asset.bytes) : null;
+
+    /// <summary>
+    /// How to read the entries of a downloaded pack (each checked against its manifest), opening the
+    /// pack when needed; null when the pack is unknown, not downloaded or broken. The rooms read their
+    /// scene files through it.
+    /// </summary>
+    public Func<string, byte[]?>? PackEntries(string dlcName)
+    {
+        DLCContent? content = FoundDLC(dlcName);
+        if (content is null || !content.IsDownloaded || (!content.IsLoaded && !OpenNow(content)))
+        {
+            return null;
+        }
+
+        ContentPack pack = content.AssetBundle!;
+        return pack.ReadEntry;
+    }
 
     private string LocalRoot()
     {

@@ -62,6 +62,22 @@ public class RateUsManager : Component, IAutoplayTarget
         }
     }
 
+    /// <summary>
+    /// The back key reached the window: it closes as its close button would, even before that
+    /// button has appeared (declining to rate is always allowed). Returns whether it was open.
+    /// </summary>
+    public static bool CloseByBackKey()
+    {
+        if (!RateUsIsVisible())
+        {
+            return false;
+        }
+
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        self!.OnClose();
+        return true;
+    }
+
     public static bool RateUsIsVisible() => self.IsAlive() && self.panel.IsAlive() && self.panel.activeInHierarchy;
 
     /// <summary>For the autoplay bot: the close button once the window shows it, else nothing.</summary>

@@ -25,8 +25,9 @@ public class MenuBackKey : Component
             return;
         }
 
-        // A panel over the screens (rate-us, an advert) sits above every screen of the stack.
-        if (KeyboardFocus.current?.PressCancel() == true || !GUIController.IsAwake)
+        // A panel over the screens (rate-us, an advert) sits above every screen of the stack. The
+        // rate-us window also closes before its close button has shown, and takes the press.
+        if (KeyboardFocus.current?.PressCancel() == true || RateUsManager.CloseByBackKey() || !GUIController.IsAwake)
         {
             return;
         }

@@ -82,6 +82,12 @@ public static class Prefs
         set => CPlayerPrefs.SetStringArray(LevelProgressKey, value);
     }
 
+    /// <summary>Whether a level was left part-way: its reveal state is kept.</summary>
+    public static bool HasLevelProgress => CPlayerPrefs.HasKey(LevelProgressKey);
+
+    /// <summary>Forgets the reveal state (the level was won, or the state belongs to another level).</summary>
+    public static void ClearLevelProgress() => CPlayerPrefs.DeleteKey(LevelProgressKey);
+
     public static int unlockedWorld
     {
         get

@@ -136,6 +136,37 @@ public class ButtonChapter : Component
         PlayClip(isOpen ? OPEN_CLIP : CLOSE_CLIP);
     }
 
+    /// <summary>
+    /// The list opening on this card: it is unfolded whatever it was left as (a card left unfolded is
+    /// shown unfolded again rather than folded), and any other unfolded card folds.
+    /// </summary>
+    public void ShowUnfolded()
+    {
+        ButtonChapter? last = lastOpenBtn.IsAlive() ? lastOpenBtn : null;
+        if (last is not null && last != this && last.isOpen)
+        {
+            last.OnClickBtnOpenChapter();
+        }
+
+        if (!isOpen)
+        {
+            lastOpenBtn = null;
+            OnClickBtnOpenChapter();
+            return;
+        }
+
+        // Already unfolded: keep it so, settled at the end of its unfold.
+        lastOpenBtn = this;
+        BufferScreens.Chapter = indexChapter;
+        Prefs.LastOpenChapter = indexChapter;
+        if (SnapScrolling.instance.IsAlive())
+        {
+            SnapScrolling.instance.ScrollingContent(indexChapter);
+        }
+
+        PlayClip(OPEN_CLIP, 1f);
+    }
+
     public void OnClickBtnOpenMap()
     {
         BufferScreens.Chapter = indexChapter;
@@ -180,11 +211,11 @@ public class ButtonChapter : Component
         SoundClick();
     }
 
-    private void PlayClip(string state)
+    private void PlayClip(string state, float normalizedTime = 0f)
     {
         if (animationButton is not null && animationButton.isActiveAndEnabled)
         {
-            animationButton.Play(state);
+            animationButton.Play(state, normalizedTime);
         }
     }
 }

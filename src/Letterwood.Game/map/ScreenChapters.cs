@@ -42,7 +42,7 @@ public class ScreenChapters : GUIScreen, IAnimationEventReceiver, IAutoplayTarge
         }
 
         RefreshCards();
-        CardAt(Prefs.LastOpenChapter)?.OnClickBtnOpenChapter();
+        CardAt(Prefs.LastOpenChapter)?.ShowUnfolded();
     }
 
     /// <summary>The back key goes back to the title, like the back button; once the list is leaving it changes nothing.</summary>

@@ -4,7 +4,8 @@ using Letterwood.Engine;
 
 /// <summary>
 /// The title screen: Play leads through the "StartScreenHide" state to the chapter list; settings
-/// and the two social buttons open their screens over it.
+/// and the two social buttons open their screens over it. When a level was left part-way, Continue
+/// goes straight back into it.
 /// </summary>
 public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarget
 {
@@ -21,6 +22,9 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
 
     public Button? settingsButton;
     public Button? playButton;
+
+    /// <summary>Shown only while a level is under way; one press loads that level.</summary>
+    public Button? continueButton;
     public Button? facebookButton;
     public Button? instagramButton;
     public Animator? animator;
@@ -79,6 +83,60 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
         Letterwood.Engine.Timer.Schedule(this, DEACTIVATE_DELAY, _leave);
     }
 
+    /// <summary>
+    /// The chapter whose next level was left part-way (its reveal state is kept and still belongs to
+    /// the level that chapter plays next), or -1.
+    /// </summary>
+    public static int ResumableChapter()
+    {
+        if (!Prefs.HasLevelProgress || Prefs.unlockedWorld != 0 || Prefs.unlockedSubWorld != 0)
+        {
+            return -1;
+        }
+
+        int level = Prefs.unlockedLevel;
+        int last = (level / GameState.LEVELS_IN_CHAPTER) + 1;
+        for (int c = 0; c <= last; c++)
+        {
+            int done = Prefs.GetLastLevelCompleteInChapter(c);
+            if (done < ButtonChapter.LAST_LEVEL_INDEX && ButtonChapter.IsChapterOpen(c) && GameState.DeriveGlobalLevel(c, done, null) == level)
+            {
+                // As on the chapter card: a chapter whose content pack is not on disk cannot be played.
+                LocationContent? location = BufferScreens.instance.IsAlive() ? BufferScreens.instance.GetLocationContent(c) : null;
+                bool missing = location is { isDlc: true } && !string.IsNullOrEmpty(location.assetBundleName) && !LocationContentConfig.IsBundleDownloaded(location.assetBundleName);
+                return missing ? -1 : c;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Continue button: back into the level under way.</summary>
+    public void ContinueLevel()
+    {
+        int chapter = ResumableChapter();
+        if (chapter < 0)
+        {
+            return;
+        }
+
+        if (continueButton is not null)
+        {
+            continueButton.interactable = false;
+        }
+
+        if (playButton is not null)
+        {
+            playButton.interactable = false;
+        }
+
+        BufferScreens.Chapter = chapter;
+        Prefs.LastOpenChapter = chapter;
+        SoundManager.instance?.Stop(SoundIds.FOREST_CAMP);
+        SoundManager.instance?.Stop(SoundIds.MENU_TRACK);
+        LoadLevel();
+    }
+
     public void LoadLevel()
     {
         SoundManager.instance?.Play(SoundIds.CLICK);
@@ -103,6 +161,12 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
             playButton.interactable = true;
         }
 
+        if (continueButton is not null)
+        {
+            continueButton.interactable = true;
+            continueButton.gameObject.SetActive(ResumableChapter() >= 0);
+        }
+
         PlayState(SHOW_STATE);
     }
 
@@ -117,6 +181,7 @@ public class ScreenGameStart : GUIScreen, IAnimationEventReceiver, IAutoplayTarg
         instance = this;
         settingsButton?.onClick.AddListener(HideUI);
         playButton?.onClick.AddListener(HideAll);
+        continueButton?.onClick.AddListener(ContinueLevel);
         facebookButton?.onClick.AddListener(OnClickFaceookButton);
         instagramButton?.onClick.AddListener(OnClickInstagrammButton);
     }

@@ -2,10 +2,15 @@ using Letterwood.Engine;
 
 namespace TarnUnified;
 
-/// <summary>The consent popup. Agreeing is the only way out of it.</summary>
+/// <summary>
+/// The consent popup. The player may agree or decline; declining still lets them play, with adverts
+/// that are not personalised, and the popup asks again at the next start, as consent is asked for
+/// until it is given.
+/// </summary>
 public class GDPRPopup : Component, IAutoplayTarget
 {
     public Button? buttonAgree;
+    public Button? buttonDecline;
     public Button? termsButton;
     public Button? privacyButton;
 
@@ -27,6 +32,13 @@ public class GDPRPopup : Component, IAutoplayTarget
             buttonAgree.onClick.AddListener(PlayClick);
         }
 
+        if (buttonDecline is not null)
+        {
+            buttonDecline.onClick.RemoveAllListeners();
+            buttonDecline.onClick.AddListener(Decline);
+            buttonDecline.onClick.AddListener(PlayClick);
+        }
+
         termsButton?.onClick.AddListener(OpenPolicy);
         privacyButton?.onClick.AddListener(OpenPolicy);
     }
@@ -35,6 +47,12 @@ public class GDPRPopup : Component, IAutoplayTarget
     {
         EngineObject.Destroy(gameObject);
         onAccept?.Invoke(true, true);
+    }
+
+    private void Decline()
+    {
+        EngineObject.Destroy(gameObject);
+        onAccept?.Invoke(true, false);
     }
 
     private static void PlayClick() => SoundManager.instance?.Play(SoundIds.CLICK);

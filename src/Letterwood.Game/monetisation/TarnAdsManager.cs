@@ -108,6 +108,12 @@ public class TarnAdsManager : Component, IAutoplayTarget
         mediation!.ShowInterstitial(interstitialAdUnitId);
     }
 
+    /// <summary>Screen pixels the banner takes up at the bottom (or top) of the screen; 0 when none shows.</summary>
+    public float bannerHeight => bannerAdUnitId.Length > 0 && mediation is not null ? mediation.BannerHeight(bannerAdUnitId) : 0f;
+
+    /// <summary>The player answered the consent popup.</summary>
+    public void SetUserConsent(bool consent) => mediation?.SetHasUserConsent(consent);
+
     public void ShowBanner()
     {
         if (bannerAdUnitId.Length == 0 || Prefs.IsAdsDisable || _pendingBanner is not null)
@@ -209,6 +215,9 @@ public class TarnAdsManager : Component, IAutoplayTarget
 
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.SetSdkKey(sdkKey);
+
+        // Personal adverts only with the player's word for it; declining (or not answering yet) keeps them non-personal.
+        mediation.SetHasUserConsent(Store.Current.GetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 0) == 1);
         mediation.InitializeSdk();
     }
 

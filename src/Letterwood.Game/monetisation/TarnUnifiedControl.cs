@@ -118,6 +118,11 @@ public class TarnUnifiedControl : Singleton<TarnUnifiedControl>
             // Saved at once: an answer lost to a crash would ask the player again.
             Store.Current.SaveInBackground();
         }
+
+        if (TarnAdsManager.Instance.IsAlive())
+        {
+            TarnAdsManager.Instance.SetUserConsent(result);
+        }
     }
 
     private IEnumerator ConnectionTest(bool showPopup, Action<bool>? onResult)

@@ -12,6 +12,7 @@ public class Cell : Component
     public const float POP_DOWN_DURATION = 0.3f;
     public const float POP_SCALE = 1.7f;
     public const float FLY_BOW_UNITS = 0.3f;
+    public const float RESTORE_DURATION = 0.15f;
 
     public Text? letterText;
     public string letter = string.Empty;
@@ -100,6 +101,23 @@ public class Cell : Component
         ShowText();
         OnMoveToComplete();
         Animate(true);
+    }
+
+    /// <summary>A letter kept from an earlier visit: shown in place, growing in from nothing.</summary>
+    public void ShowRestored()
+    {
+        isShown = true;
+        ShowText();
+        if (letterText is null)
+        {
+            return;
+        }
+
+        Transform letterTransform = letterText.transform;
+        originLetterScale = letterTransform.localScale;
+        Tween.Kill(letterTransform);
+        letterTransform.localScale = Vector3.Zero;
+        Tween.Scale(letterTransform, originLetterScale, RESTORE_DURATION);
     }
 
     public void ShowText()

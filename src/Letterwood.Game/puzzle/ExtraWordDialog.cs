@@ -2,12 +2,14 @@ using System.Globalization;
 using Letterwood.Engine;
 
 /// <summary>
-/// The extra-word dialog: progress towards the reward and, once the target is met, the claim that
-/// pays the reward and takes one target's worth off the progress (the rest carries over).
+/// The extra-word dialog: the extra words found in this level, progress towards the reward and,
+/// once the target is met, the claim that pays the reward and takes one target's worth off the
+/// progress (the rest carries over).
 /// </summary>
 public class ExtraWordDialog : Dialog
 {
     public const int FLY_COINS = 10;
+    public const string NONE_FOUND_TERM = "extraword.found.none";
 
     public Transform? claimTr;
     public ExtraProgress? extraProgress;
@@ -20,6 +22,9 @@ public class ExtraWordDialog : Dialog
     public Image? badgeImage;
     public int numWords;
     public int claimQuantity;
+
+    /// <summary>The extra words found in this level, or a line saying there are none yet.</summary>
+    public Text? foundWordsText;
 
     protected override void Start()
     {
@@ -38,7 +43,22 @@ public class ExtraWordDialog : Dialog
         }
 
         claimButton?.onClick.AddListener(Claim);
+        ShowFoundWords();
         UpdateUI();
+    }
+
+    /// <summary>Lists this level's extra words in the order they were found.</summary>
+    public void ShowFoundWords()
+    {
+        if (foundWordsText is null)
+        {
+            return;
+        }
+
+        List<string>? words = ExtraWord.instance.IsAlive() ? ExtraWord.instance.extraWords : null;
+        foundWordsText.text = words is null || words.Count == 0
+            ? Localization.GetTranslation(NONE_FOUND_TERM)
+            : string.Join(", ", words);
     }
 
     public void UpdateUI()

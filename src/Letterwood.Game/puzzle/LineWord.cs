@@ -137,13 +137,50 @@ public class LineWord : Component
             }
 
             cells[k].ShowHint();
-            if (k == (RTL ? 0 : count - 1))
-            {
-                isShown = true;
-            }
 
+            // A row resumed from the store may have its hidden letters anywhere: it is shown once none is left.
+            isShown = AllCellsShown();
             return;
         }
+    }
+
+    /// <summary>One character per cell: "1" revealed, "0" hidden.</summary>
+    public string GetProgress()
+    {
+        return string.Create(cells.Count, cells, static (span, list) =>
+        {
+            for (int k = 0; k < span.Length; k++)
+            {
+                span[k] = list[k].isShown ? '1' : '0';
+            }
+        });
+    }
+
+    /// <summary>Reveals at once every cell marked "1" (a kept state); the row is shown when all its cells are.</summary>
+    public void SetProgress(string progress)
+    {
+        for (int k = 0; k < cells.Count && k < progress.Length; k++)
+        {
+            if (progress[k] == '1' && !cells[k].isShown)
+            {
+                cells[k].ShowRestored();
+            }
+        }
+
+        isShown = AllCellsShown();
+    }
+
+    private bool AllCellsShown()
+    {
+        for (int k = 0; k < cells.Count; k++)
+        {
+            if (!cells[k].isShown)
+            {
+                return false;
+            }
+        }
+
+        return cells.Count > 0;
     }
 
     private IEnumerator RevealCells()

@@ -23,7 +23,7 @@ public class MainController : BaseController
     public int level;
     public bool isGameComplete;
     public GameLevel? gameLevel;
-    public Component? videoPlayer;
+    public VideoPlayer? videoPlayer;
 
     public void OnComplete()
     {
@@ -68,6 +68,11 @@ public class MainController : BaseController
 
     protected override void Awake()
     {
+        if (videoPlayer.IsAlive())
+        {
+            PlayBackgroundVideo();
+        }
+
         base.Awake();
         instance = this;
         int chapter = BufferScreens.Chapter;
@@ -94,6 +99,33 @@ public class MainController : BaseController
         {
             WordRegion.instance.Load(gameLevel);
         }
+    }
+
+    /// <summary>
+    /// Gives the background video player the chapter's location video and plays it. False when
+    /// there is no player, no video or its file cannot be had (the caller shows the picture then).
+    /// </summary>
+    public bool PlayBackgroundVideo()
+    {
+        if (!videoPlayer.IsAlive())
+        {
+            return false;
+        }
+
+        // This controller wakes first in its scene; when the scene opens the run, the cross-scene
+        // state beside it has not woken yet but already holds the locations.
+        BufferScreens? buffer = BufferScreens.instance.IsAlive() ? BufferScreens.instance : FindObjectOfType<BufferScreens>();
+        VideoClip? clip = buffer.IsAlive() ? buffer.GetLevelVideoClip : null;
+        Log.Error("clip 3 main game: " + clip);
+        byte[]? bytes = clip?.Read();
+        if (clip is null || bytes is null)
+        {
+            Log.Warning("No background video for chapter " + BufferScreens.Chapter + (clip is null ? string.Empty : ": " + clip + " cannot be read"));
+            return false;
+        }
+
+        videoPlayer.Play(clip.name, bytes);
+        return true;
     }
 
     private IEnumerator ExitAfterWin()

@@ -15,6 +15,9 @@ public class Pan : Component
 
     public const float SHUFFLE_DURATION = 0.15f;
 
+    /// <summary>Free space kept between two neighbouring letter tiles, as a fraction of a tile.</summary>
+    public const float LETTER_GAP = 0.2f;
+
     public static Pan? instance;
 
     public int numLetters;
@@ -34,6 +37,15 @@ public class Pan : Component
     public Button? shuffleButton;
     public Button? hintButton;
     public Button? extraWordButton;
+
+    /// <summary>Diameter of a letter's tile at scale 1, in the wheel's own units; 0 keeps every letter at scale 1.</summary>
+    public float letterSize;
+
+    /// <summary>How far from the centre a tile may reach before it leaves the wheel, in the wheel's own units; 0 = no limit.</summary>
+    public float rimRadius;
+
+    /// <summary>The scale the letters of this wheel are shown at: smaller on crowded wheels.</summary>
+    public float letterScale = 1f;
 
     private string _letters = string.Empty;
 
@@ -73,10 +85,11 @@ public class Pan : Component
         if (utils.IsAlive() && utils.letter is not null && centerPoint is not null)
         {
             int fontSize = MonoUtils.Config.fontSizeInDiskMainScene;
+            letterScale = LetterScale(numLetters, letterSize, rimRadius);
             for (int i = 0; i < numLetters; i++)
             {
                 GameObject go = utils.letter.Instantiate(centerPoint);
-                go.transform.localScale = Vector3.One;
+                go.transform.localScale = new Vector3(letterScale, letterScale, 1f);
                 go.transform.localEulerAngles = new Vector3(0f, 0f, EngineRandom.Range(-15, 15));
                 Text? t = go.GetComponentInChildren<Text>(true);
                 if (t is null)
@@ -125,6 +138,33 @@ public class Pan : Component
         {
             PlaceLetters();
         }
+    }
+
+    /// <summary>
+    /// Scale of the letters on a wheel of <paramref name="count"/> slots, so neighbouring tiles of
+    /// <paramref name="size"/> keep <see cref="LETTER_GAP"/> apart and stay within <paramref name="rim"/>;
+    /// never larger than 1. The letters' circle stays where it is: only the tiles shrink.
+    /// </summary>
+    public static float LetterScale(int count, float size, float rim)
+    {
+        if (size <= 0f || count < 1)
+        {
+            return 1f;
+        }
+
+        float scale = 1f;
+        if (count > 1)
+        {
+            float chord = 2f * RADIUS * MathF.Sin(MathF.PI / count);
+            scale = MathF.Min(scale, chord / (size * (1f + LETTER_GAP)));
+        }
+
+        if (rim > RADIUS)
+        {
+            scale = MathF.Min(scale, 2f * (rim - RADIUS) / size);
+        }
+
+        return scale;
     }
 
     /// <summary>The letters in slot order; the preview reads the word formed from these slots.</summary>

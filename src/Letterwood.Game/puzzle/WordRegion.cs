@@ -5,12 +5,16 @@ using Letterwood.Engine;
 /// <summary>
 /// The board: a row of cells per answer in one to three columns. It judges every word formed on the
 /// wheel (new answer, answer found again, extra word or wrong), sells hints and tells the gameplay
-/// controller when every row is revealed.
+/// controller when every row is revealed. What is revealed is kept in the store at every reveal, so a
+/// level left part-way (Back, quitting, a crash) opens again as it was left.
 /// </summary>
 public class WordRegion : Component
 {
     /// <summary>Top and bottom margin of a single column together, in cells.</summary>
     public const float SINGLE_COLUMN_MARGIN = 0.8f;
+
+    /// <summary>Seconds after the game comes back from the background before the kept state is laid on the rows again.</summary>
+    public const float RESUME_APPLY_DELAY = 0.5f;
 
     public static WordRegion? instance;
 
@@ -27,6 +31,8 @@ public class WordRegion : Component
     public bool hasLongLine;
     public RectTransform? rt;
 
+    private Action? _applyProgress;
+
     protected override void Awake()
     {
         instance = this;
@@ -39,6 +45,7 @@ public class WordRegion : Component
         List<string> answers = LevelText.SplitWords(gameLevel.GetAnswers);
         validWords = LevelText.SplitWords(gameLevel.GetValidWords);
         Layout(answers);
+        string[]? saved = KeptProgress(answers);
 
         bool rtl = MonoUtils.Config.isWordRightToLeft;
         MonoUtils? utils = MonoUtils.instance;
@@ -64,12 +71,22 @@ public class WordRegion : Component
             line.cellSize = cellSize;
             line.SetLineWidth();
             line.Build(rtl, false);
+            if (saved is not null)
+            {
+                line.SetProgress(saved[i]);
+            }
+
             lrt.localScale = Vector3.One;
             lrt.anchoredPosition = Vector2.Zero;
             lines.Add(line);
         }
 
         SetLinesPosition();
+        if (saved is not null)
+        {
+            Log.Info("Level " + GameState.currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " resumed: "
+                     + ShownCells().ToString(System.Globalization.CultureInfo.InvariantCulture) + " letters already shown");
+        }
     }
 
     /// <summary>Columns, rows and the cell size that fit <paramref name="answers"/> into the board's rectangle.</summary>
@@ -232,8 +249,16 @@ public class WordRegion : Component
         {
             if (!lines[i].isShown)
             {
+                SaveProgress();
                 return;
             }
+        }
+
+        // Won: nothing is left to resume.
+        if (Prefs.HasLevelProgress && Prefs.IsLastLevel())
+        {
+            Prefs.ClearLevelProgress();
+            CPlayerPrefs.Save();
         }
 
         if (MainController.instance.IsAlive())
@@ -274,6 +299,126 @@ public class WordRegion : Component
         }
 
         SoundManager.instance?.Play(SoundIds.BOOSTER);
+    }
+
+    /// <summary>
+    /// Keeps what is revealed, one string of "1" (shown) and "0" (hidden) per row, and writes it to
+    /// disk at once: a reveal costs coins or effort, and must survive the game being closed any way.
+    /// The unlocked-level triple records which level the kept state belongs to.
+    /// </summary>
+    public void SaveProgress()
+    {
+        if (lines.Count == 0)
+        {
+            return;
+        }
+
+        if (!Prefs.IsLastLevel())
+        {
+            Prefs.unlockedWorld = GameState.currentWorld;
+            Prefs.unlockedSubWorld = GameState.currentSubWorld;
+            Prefs.unlockedLevel = GameState.currentLevel;
+        }
+
+        var rows = new string[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            rows[i] = lines[i].GetProgress();
+        }
+
+        Prefs.levelProgress = rows;
+        CPlayerPrefs.Save();
+    }
+
+    /// <summary>Lays the kept state on the rows again (letters revealed while the game was away show up).</summary>
+    public void ApplySavedProgress()
+    {
+        if (gameLevel is null || lines.Count == 0)
+        {
+            return;
+        }
+
+        var answers = new List<string>(lines.Count);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            answers.Add(lines[i].answer);
+        }
+
+        string[]? saved = KeptProgress(answers);
+        if (saved is null)
+        {
+            return;
+        }
+
+        int before = ShownCells();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            lines[i].SetProgress(saved[i]);
+        }
+
+        if (ShownCells() != before)
+        {
+            CheckGameComplete();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            _applyProgress ??= ApplySavedProgress;
+            Letterwood.Engine.Timer.Schedule(this, RESUME_APPLY_DELAY, _applyProgress);
+        }
+    }
+
+    /// <summary>
+    /// The kept reveal state of this level, or null. A state that does not fit the answers (another
+    /// level's, or damaged) is dropped; so is one with every row shown, which would leave a board
+    /// with nothing to find and no way to win.
+    /// </summary>
+    private static string[]? KeptProgress(List<string> answers)
+    {
+        if (!Prefs.HasLevelProgress || !Prefs.IsLastLevel())
+        {
+            return null;
+        }
+
+        string[] saved = Prefs.levelProgress;
+        bool fits = saved.Length == answers.Count && answers.Count > 0;
+        bool anyHidden = false;
+        for (int i = 0; fits && i < saved.Length; i++)
+        {
+            string row = saved[i];
+            fits = row.Length == answers[i].Length;
+            for (int k = 0; fits && k < row.Length; k++)
+            {
+                fits = row[k] is '0' or '1';
+                anyHidden |= row[k] == '0';
+            }
+        }
+
+        if (!fits || !anyHidden)
+        {
+            Prefs.ClearLevelProgress();
+            return null;
+        }
+
+        return saved;
+    }
+
+    private int ShownCells()
+    {
+        int n = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            List<Cell> cells = lines[i].cells;
+            for (int k = 0; k < cells.Count; k++)
+            {
+                n += cells[k].isShown ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     private static string TutorialWord(string term) => Localization.GetTranslation(term).ToUpperInvariant();

@@ -95,6 +95,28 @@ public sealed class RateUsTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_window_at_once_even_before_its_close_button_shows_and_nothing_beneath()
+    {
+        using GameTestHost host = MenuHost.Start();
+        global::Game.GUIController.Instance.ShowScreen<ScreenChapters>(false);
+        host.StepSeconds(1);
+        RateUsManager m = RateUsManager.self!;
+
+        foreach (double wait in new[] { 0.1, 3.8 })
+        {
+            // Early, before the close button; and late, with it up and focusable.
+            RateUsManager.ShowRateUsWindows();
+            host.StepSeconds(wait);
+            Assert.Equal(wait > RateUsManager.CLOSE_BUTTON_DELAY, m.closeRateUs!.gameObject.activeSelf);
+            host.TapKey(KeyCode.Escape);
+            host.Step();
+            Assert.False(RateUsManager.RateUsIsVisible(), "after " + wait + " s");
+            host.StepSeconds(1);
+            Assert.True(MenuHost.Shown<ScreenChapters>(), "one press should close the rate-us window only");
+        }
+    }
+
+    [Fact]
     public void The_close_button_waits_three_seconds_grows_in_half_a_second_and_keeps_one_handler()
     {
         using var host = new GameTestHost();

@@ -68,6 +68,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a folder name, not ' '", "--data-dir", " ")]
     [InlineData("--data-dir needs a folder name, not 'a\0b'", "--data-dir", "a\0b")]
     [InlineData("--scene needs a value", "--headless", "--scene")]
+    [InlineData("No scene named 'game' in the build list; scenes: Menu, Game, Showcase", "--scene", "game")]
     [InlineData("--until needs a value", "--until", "--frames", "3")]
     public void Mistakes_are_refused_with_a_reason(string expected, params string[] args)
     {

@@ -63,14 +63,17 @@ public sealed class LauncherProcessTests
     }
 
     [Fact]
-    public void An_unknown_start_scene_is_an_error_naming_the_scenes_there_are()
+    public void An_unknown_start_scene_is_an_error_naming_the_scenes_there_are_before_any_window_or_data_folder()
     {
         using var tmp = new TempDir();
 
-        var r = Launcher.Run([], ["--headless", "--frames", "3", "--scene", "Nowhere", "--data-dir", tmp.File("data")], Timeout);
+        // No display and no --headless: had a window been tried first, this would fail on the display.
+        var r = Launcher.Run([], ["--frames", "3", "--scene", "Nowhere", "--data-dir", tmp.File("data")], Timeout, new Dictionary<string, string?> { ["DISPLAY"] = null });
 
         Assert.Equal(2, r.exitCode);
-        Assert.Matches(@"No scene named 'Nowhere' in the build list; scenes: Menu, (\w+, )*Showcase", r.stderr);
+        Assert.Contains("No scene named 'Nowhere' in the build list; scenes: Menu, Game, Showcase", r.stderr);
+        Assert.DoesNotContain("DISPLAY", r.stderr);
+        Assert.False(Directory.Exists(tmp.File("data")), "nothing should have started");
     }
 
     [SkippableFact]
@@ -92,5 +95,9 @@ public sealed class LauncherProcessTests
 
         Assert.Equal(0, r.exitCode);
         Assert.Contains("--screenshot FILE", r.stdout);
+        foreach (string named in (string[])["Menu", "Game", "Showcase", "LETTERWOOD_AUTOPLAY", "walk", "extras-shop", "banner"])
+        {
+            Assert.Contains(named, r.stdout);
+        }
     }
 }

@@ -54,23 +54,24 @@ public class MenuFlowTests
     }
 
     [Fact]
-    public void BackOnTheChapterListReturnsToTheTitleAndASecondShowFoldsTheStillOpenCard()
+    public void BackOnTheChapterListReturnsToTheTitleAndEveryLaterShowHasTheLastCardUnfolded()
     {
         using GameTestHost host = MenuHost.Start();
-        host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
-        host.StepSeconds(1.2);
-        Assert.True(MenuHost.Card(0).isOpen);
+        for (int visit = 1; visit <= 3; visit++)
+        {
+            host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
+            host.StepSeconds(1.2);
+            Assert.True(MenuHost.Shown<ScreenChapters>(), "visit " + visit);
+            ButtonChapter card = MenuHost.Card(0);
+            Assert.True(card.isOpen, "visit " + visit);
+            Assert.Same(card, ButtonChapter.lastOpenBtn);
+            Assert.Equal(ButtonChapter.OPEN_CLIP, card.animationButton!.GetCurrentStateName());
 
-        host.ClickOn(MenuHost.Screen<ScreenChapters>().btnBack!.gameObject);
-        host.StepSeconds(0.8);
-        Assert.True(MenuHost.Shown<ScreenGameStart>());
-        Assert.False(MenuHost.Shown<ScreenChapters>());
-
-        host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
-        host.StepSeconds(1.2);
-        Assert.True(MenuHost.Shown<ScreenChapters>());
-        Assert.False(MenuHost.Card(0).isOpen);
-        Assert.Null(ButtonChapter.lastOpenBtn);
+            host.ClickOn(MenuHost.Screen<ScreenChapters>().btnBack!.gameObject);
+            host.StepSeconds(0.8);
+            Assert.True(MenuHost.Shown<ScreenGameStart>());
+            Assert.False(MenuHost.Shown<ScreenChapters>());
+        }
     }
 
     [Fact]

@@ -129,6 +129,27 @@ public sealed class ExtraWordTests
     }
 
     [Fact]
+    public void The_dialog_lists_this_levels_extra_words_in_the_order_found_and_says_so_when_there_are_none()
+    {
+        // Russian level 5: ГОД and ДОЛГ to find, ГОЛ, ДОГ, ДОЛ and ЛОГ as extra words.
+        using var p = new PlayHost(() => { OnLevel(3); Localization.CurrentLanguage = Localization.Russian; });
+        p.Click(p.pan.extraWordButton!.transform);
+        p.host.StepSeconds(0.5);
+        var dialog = (ExtraWordDialog)DialogController.instance!.current!;
+        Assert.Equal(Localization.GetTranslation(ExtraWordDialog.NONE_FOUND_TERM), dialog.foundWordsText!.text);
+        dialog.Close();
+        p.host.StepSeconds(1);
+
+        p.Play("ЛОГ");
+        p.Play("ГОЛ");
+        p.host.StepSeconds(1);
+        p.Click(p.pan.extraWordButton.transform);
+        p.host.StepSeconds(0.5);
+        dialog = (ExtraWordDialog)DialogController.instance.current!;
+        Assert.Equal("ЛОГ, ГОЛ", dialog.foundWordsText!.text);
+    }
+
+    [Fact]
     public void Two_claims_from_twelve_leave_two_each_paying_the_reward_with_coins_flying_to_the_counter()
     {
         using var p = new PlayHost(() => { OnLevel(0); Prefs.extraProgress = 12; });

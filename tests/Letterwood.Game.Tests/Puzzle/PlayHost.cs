@@ -9,9 +9,9 @@ namespace Letterwood.Game.Tests;
 /// </summary>
 internal sealed class PlayHost : IDisposable
 {
-    public PlayHost(Action? beforeLoad = null, bool loadGame = true)
+    public PlayHost(Action? beforeLoad = null, bool loadGame = true, int width = 1080, int height = 1920)
     {
-        host = new GameTestHost();
+        host = new GameTestHost(width: width, height: height);
         Localization.CurrentLanguage = Localization.English;
         EngineRandom.Seed(7);
         BuildList.Register(host.runtime);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Letterwood.Engine;
+using Letterwood.Engine.Platform;
 using TarnUnified;
 
 namespace Letterwood.Game.Tests.Services;
@@ -63,6 +64,58 @@ public sealed class ServicesTests
             Assert.True(TarnUnifiedControl.Instance.userAcceptGDPR);
             // The rate-us window is made under the controller whatever the consent.
             Assert.Equal(1, Count<RateUsManager>());
+        }
+    }
+
+    [Fact]
+    public void Declining_consent_lets_the_game_play_on_with_non_personal_adverts_and_the_next_start_asks_again()
+    {
+        static GameTestHost StartMenu(int? stored)
+        {
+            var host = new GameTestHost();
+            BuildList.Register(host.runtime);
+            if (stored is int s)
+            {
+                host.store.SetInt(TarnUnifiedControl.GDPR_KEY, s);
+            }
+
+            host.runtime.LoadSceneNow(BuildList.MenuScene);
+            host.StepSeconds(1);
+            return host;
+        }
+
+        static LocalAdNetwork Network() => (LocalAdNetwork)TarnAdsManager.Instance!.mediation!;
+
+        int stored;
+        using (GameTestHost host = StartMenu(null))
+        {
+            GDPRPopup popup = EngineObject.FindObjectOfType<GDPRPopup>()!;
+            Assert.False(Network().hasUserConsent);
+            // The back key is "Not now".
+            host.TapKey(KeyCode.Escape);
+            host.Step(2);
+
+            Assert.Equal(0, Count<GDPRPopup>());
+            Assert.False(TarnUnifiedControl.Instance.userAcceptGDPR);
+            Assert.False(Network().hasUserConsent);
+            Assert.False(host.store.IsDirty, "the answer should be saved at once");
+            stored = host.store.GetInt(TarnUnifiedControl.GDPR_KEY, -1);
+            Assert.Equal(0, stored);
+
+            // Nothing stands in the way: Play leads on to the chapters.
+            host.ClickOn(MenuHost.Screen<ScreenGameStart>().playButton!.gameObject);
+            host.StepSeconds(2);
+            Assert.True(MenuHost.Shown<ScreenChapters>());
+        }
+
+        using (GameTestHost next = StartMenu(stored))
+        {
+            GDPRPopup again = EngineObject.FindObjectOfType<GDPRPopup>()!;
+            Assert.NotNull(again);
+            next.ClickOn(again.buttonAgree!.gameObject);
+            next.Step();
+            Assert.True(Network().hasUserConsent);
+            Assert.Equal(1, next.store.GetInt(TarnUnifiedControl.GDPR_KEY, -1));
         }
     }
 

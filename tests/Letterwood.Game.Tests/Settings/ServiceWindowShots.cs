@@ -5,13 +5,13 @@ using TarnUnified;
 namespace Letterwood.Game.Tests.Settings;
 
 /// <summary>
-/// Pictures of the consent popup, the settings, about and promotion windows from the real window backend, for the
+/// Pictures of the consent popup, the settings, about and promotion windows and the daily gift from the real window backend, for the
 /// docs. Runs only when LETTERWOOD_SHOTS names a folder and a display is there (e.g. under xvfb-run).
 /// </summary>
 public sealed class ServiceWindowShots
 {
     [SkippableFact]
-    public void Consent_settings_about_and_promotion_in_a_real_window()
+    public void Consent_settings_about_promotion_and_the_daily_gift_in_a_real_window()
     {
         string? folder = Environment.GetEnvironmentVariable("LETTERWOOD_SHOTS");
         Skip.If(string.IsNullOrEmpty(folder), "LETTERWOOD_SHOTS is not set");
@@ -51,6 +51,15 @@ public sealed class ServiceWindowShots
         rt.backend.RequestScreenshot(Path.Combine(folder!, "promo.png"));
         rt.Run(2);
         Assert.True(File.Exists(Path.Combine(folder!, "promo.png")));
+
+        GUIController.Instance.HideScreen<ScreenPromo>();
+        GUIController.Instance.HideScreen<ScreenAbout>();
+        GUIController.Instance.HideScreen<ScreenSettings>();
+        GUIController.Instance.ShowScreen<DailyScreen>(false);
+        rt.Run(60);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "daily.png"));
+        rt.Run(2);
+        Assert.True(File.Exists(Path.Combine(folder!, "daily.png")));
         Directory.Delete(data, recursive: true);
     }
 }

@@ -8,6 +8,7 @@ public sealed class HeadlessBackend(double frameDelta = 1.0 / 60.0, int width = 
 {
     private readonly HeadlessRenderer _renderer = new();
     private readonly SilentAudioDevice _audio = new();
+    private readonly HeadlessRenderer3D _renderer3D = new();
 
     public string name => "headless";
     public bool hasWindow => false;
@@ -19,6 +20,8 @@ public sealed class HeadlessBackend(double frameDelta = 1.0 / 60.0, int width = 
     public IRenderer renderer => _renderer;
     public HeadlessRenderer headlessRenderer => _renderer;
     public IAudioDevice audio => _audio;
+    public IRenderer3D renderer3D => _renderer3D;
+    public HeadlessRenderer3D headlessRenderer3D => _renderer3D;
 
     public void Open(BackendOptions options)
     {

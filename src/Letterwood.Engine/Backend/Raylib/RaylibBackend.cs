@@ -11,11 +11,15 @@ namespace Letterwood.Engine;
 public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibRenderer _renderer = new();
+    private readonly RaylibRenderer3D _renderer3D = new();
+    private readonly Action _areaCovered;
     private IAudioDevice _audio = new SilentAudioDevice();
     private GameAreaLayout _area = new(0, 0, 540, 960);
     private string? _screenshotPath;
     private double? _fixedDelta;
     private bool _open;
+
+    public RaylibBackend() => _areaCovered = _renderer.AreaCovered;
 
     public string name => "raylib";
     public bool hasWindow => _open;
@@ -25,6 +29,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool focused { get; private set; } = true;
     public IRenderer renderer => _renderer;
     public IAudioDevice audio => _audio;
+    public IRenderer3D renderer3D => _renderer3D;
 
     /// <summary>Where the game area sits in the window now.</summary>
     public GameAreaLayout area => _area;
@@ -153,6 +158,7 @@ public sealed class RaylibBackend : IPlatformBackend
         // Shapes arrive in either winding; none of them is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
         _renderer.BeginFrame(new System.Numerics.Vector2(_area.x, _area.y), _area.width, _area.height, clear);
+        _renderer3D.SetGameArea(_area.x, _area.y, _area.width, _area.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _areaCovered);
     }
 
     public void EndDraw()
@@ -220,6 +226,7 @@ public sealed class RaylibBackend : IPlatformBackend
         _audio.Dispose();
         _audio = new SilentAudioDevice();
         _renderer.Unload();
+        _renderer3D.Unload();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -28,7 +28,7 @@ public sealed class RaylibRenderer : IRenderer
     private int _areaWidth;
     private int _areaHeight;
     private uint _white;
-    private Shader _shapeShader;
+    private Raylib_cs.Shader _shapeShader;
     private bool _sdf;
     private Color _clearColor;
     private bool _clearPending;
@@ -85,6 +85,9 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
+
+    /// <summary>Something drew over the whole game area before the UI (a room's camera): no clear is needed this frame.</summary>
+    internal void AreaCovered() => _clearPending = false;
 
     /// <summary>
     /// Before the frame's first drawing: fills the game area with the clear colour unless this
@@ -317,7 +320,7 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Compiles the shape shader (the window is open).</summary>
     internal void LoadShaders()
     {
-        if (ShapeShader.Load() is Shader shader)
+        if (ShapeShader.Load() is Raylib_cs.Shader shader)
         {
             _shapeShader = shader;
             _sdf = true;

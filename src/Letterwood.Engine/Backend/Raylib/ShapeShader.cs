@@ -102,9 +102,9 @@ internal static class ShapeShader
         """;
 
     /// <summary>Compiles the shader; null (and one error) when the driver refuses it.</summary>
-    public static Shader? Load()
+    public static Raylib_cs.Shader? Load()
     {
-        Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Raylib_cs.Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("The shape shader could not be compiled: shapes are drawn as polygons");

@@ -32,6 +32,9 @@ public interface IAdMediation
 
     void SetSdkKey(string key);
 
+    /// <summary>Whether the player agreed to adverts chosen from their data; until told so, adverts are not personalised.</summary>
+    void SetHasUserConsent(bool hasConsent);
+
     void InitializeSdk();
 
     void LoadInterstitial(string adUnitId);
@@ -51,4 +54,10 @@ public interface IAdMediation
     void ShowBanner(string adUnitId);
 
     void DestroyBanner(string adUnitId);
+
+    /// <summary>
+    /// Screen pixels the banner of this ad unit takes up, measured from the edge of the screen it
+    /// sits on; 0 while it is not showing. The game makes room for it so it covers no control.
+    /// </summary>
+    float BannerHeight(string adUnitId);
 }

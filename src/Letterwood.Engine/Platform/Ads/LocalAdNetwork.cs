@@ -106,6 +106,11 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public void SetSdkKey(string key) => sdkKey = key ?? string.Empty;
 
+    /// <summary>Whether adverts may be personalised; false (non-personal) until the player agrees.</summary>
+    public bool hasUserConsent { get; private set; }
+
+    public void SetHasUserConsent(bool hasConsent) => hasUserConsent = hasConsent;
+
     public void InitializeSdk() => StartCoroutine(InitializeAfterDelay());
 
     public void LoadInterstitial(string adUnitId)
@@ -164,6 +169,23 @@ public sealed class LocalAdNetwork : Component, IAdMediation
         {
             EngineObject.Destroy(strip);
         }
+    }
+
+    public float BannerHeight(string adUnitId)
+    {
+        if (!_banners.TryGetValue(adUnitId, out GameObject? strip) || !strip.IsAlive() || !strip.activeInHierarchy || strip.transform.childCount == 0
+            || strip.transform.GetChild(0) is not RectTransform bar)
+        {
+            return 0f;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        bar.GetWorldCorners(corners);
+        float bottom = MathF.Min(corners[0].Y, corners[2].Y);
+        float top = MathF.Max(corners[0].Y, corners[2].Y);
+
+        // A bottom banner covers up to its top edge; a top one down from the screen's top to its bottom edge.
+        return bottom <= 0.5f ? MathF.Max(0f, top) : MathF.Max(0f, Screen.height - bottom);
     }
 
     /// <summary>The advert's close button: only once the countdown is over.</summary>

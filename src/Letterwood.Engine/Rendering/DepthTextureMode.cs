@@ -1,0 +1,8 @@
+namespace Letterwood.Engine;
+
+[Flags]
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
+}

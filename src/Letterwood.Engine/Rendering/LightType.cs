@@ -1,0 +1,6 @@
+namespace Letterwood.Engine;
+
+public enum LightType
+{
+    Directional,
+}

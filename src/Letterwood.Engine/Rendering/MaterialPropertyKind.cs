@@ -1,0 +1,10 @@
+namespace Letterwood.Engine;
+
+public enum MaterialPropertyKind
+{
+    Float,
+    Int,
+    Vector,
+    Matrix,
+    Texture,
+}
