@@ -100,8 +100,22 @@ public static class GameScene
         // Wheel.
         var wheelSize = new Vector2(WheelDiameter, WheelDiameter);
         GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, wheelSize);
-        SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), wheelSize, ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        // The wheel picture carries its shadow below the disc (one picture, one fill); the plain shape gets a shape for it.
+        Sprite? wheelArt = SceneKit.TrySprite("sprites/ui/wheel.png");
+        if (wheelArt is null)
+        {
+            SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), wheelSize, ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        }
+
         Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, wheelSize, ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
+        if (wheelArt is not null && wheelArt.rect.width > 0)
+        {
+            // The disc fills the picture's width; the shadow's extra height hangs below it.
+            float height = wheelArt.rect.height * (WheelDiameter / wheelArt.rect.width);
+            disc.rectTransform.sizeDelta = new Vector2(WheelDiameter, height);
+            disc.rectTransform.anchoredPosition = new Vector2(0, -(height - WheelDiameter) * 0.5f);
+        }
+
         disc.outlineWidth = disc.sprite is null ? 8f : 0f;
         disc.outlineColor = SceneKit.Amber.WithAlpha(0.8f);
         ContrastLook.Add(disc, disc.sprite is null ? SceneKit.Ink.WithAlpha(0.9f) : Color.Hex("#4A4A4A"), 8f, SceneKit.Paper);
