@@ -111,8 +111,8 @@ internal static class ReplayBench
         var list = new List<DrawCommand>(rec.commands);
         double area = (double)backend.width * backend.height;
         var raylib = (RaylibRenderer)backend.window.renderer;
-        // The renderer's own savings: no clear under an opaque background, veils drawn with the picture under them.
-        double fill = (rec.filledPixels + (raylib.clearedWithQuad ? area : 0) - (raylib.veilsBaked * area)) / area;
+        // The renderer's own savings: no clear under an opaque background, veils and panels drawn with the picture under them, round pictures' clear corners left out.
+        double fill = (rec.filledPixels + (raylib.clearedWithQuad ? area : 0) - (raylib.veilsBaked * area) - raylib.panelPixelsBaked - raylib.cornerPixelsCut) / area;
         if (Environment.GetEnvironmentVariable("LETTERWOOD_FILL_LIST") == "1")
         {
             Console.WriteLine(screen + ": calls covering over 5% of the area" + (raylib.clearedWithQuad ? " (after a clear quad, 100%)" : ""));
@@ -124,6 +124,21 @@ internal static class ReplayBench
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"  {i,4} {c.kind,-14} {c.texture?.name ?? c.font?.Name ?? "",-40} {100 * rec.covered[i] / area,5:0}%  {c.color}"));
                 }
+            }
+
+            // All the calls summed by what they draw, the biggest first.
+            var byWhat = new Dictionary<string, (int calls, double pixels)>();
+            for (int i = 0; i < list.Count; i++)
+            {
+                DrawCommand c = list[i];
+                string what = c.kind + " " + (c.texture?.name ?? c.font?.Name ?? "");
+                byWhat[what] = byWhat.TryGetValue(what, out var sum) ? (sum.calls + 1, sum.pixels + rec.covered[i]) : (1, rec.covered[i]);
+            }
+
+            Console.WriteLine(screen + ": fill by what is drawn (screens)");
+            foreach (var (what, sum) in byWhat.OrderByDescending(static kv => kv.Value.pixels).Select(static kv => (kv.Key, kv.Value)).Where(kv => kv.Value.pixels > area * 0.005))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-55} {sum.calls,4} calls {sum.pixels / area,5:0.00}"));
             }
         }
 

@@ -18,6 +18,7 @@ public static class ChestRig
     public const float LidOpen = 38f;
 
     private static RigData? _data;
+    private static RigData? _calm;
 
     public static RigAnimator Build(Transform parent, string name, Vector2 at, float scale)
     {
@@ -36,15 +37,20 @@ public static class ChestRig
         SceneKit.RigPart(body.transform, "lid", "ui/chest_lid.png", new Vector2(300, 130), new Vector2(0.1f, 0.12f), new Vector2(0.07f, 0.92f), ImageShape.RoundedRectangle, SceneKit.Amber);
 
         RigAnimator animator = root.AddComponent<RigAnimator>();
-        animator.rigData = Data();
+        animator.rigData = Data(AccessibilitySettings.ReducedMotion);
+        root.AddComponent<ChestRigMotion>().animator = animator;
         return animator;
     }
 
-    private static RigData Data()
+    /// <summary>
+    /// The chest's animations; <paramref name="calm"/> leaves out the shake before the lid opens and
+    /// the idle lid's rattle, for a player who asked for less motion.
+    /// </summary>
+    public static RigData Data(bool calm)
     {
-        if (_data is not null)
+        if ((calm ? _calm : _data) is { } made)
         {
-            return _data;
+            return made;
         }
 
         // The big chest drops in from above and lands with a squash.
@@ -55,11 +61,14 @@ public static class ChestRig
 
         var idle = new RigAnimation(ScreenYourReward.ANIM_IDLE, 1.8f, defaultPlayCount: 0);
         idle.Curve("body", ClipProperty.LocalScaleY).Key(0f, 1f).Key(0.9f, 1.035f).Key(1.8f, 1f);
-        idle.Curve("lid", ClipProperty.LocalEulerZ).Key(0f, 0f).Key(1.2f, 0f).Key(1.35f, 5f).Key(1.5f, 0f).Key(1.6f, 3f).Key(1.8f, 0f);
+        if (!calm)
+        {
+            idle.Curve("lid", ClipProperty.LocalEulerZ).Key(0f, 0f).Key(1.2f, 0f).Key(1.35f, 5f).Key(1.5f, 0f).Key(1.6f, 3f).Key(1.8f, 0f);
+        }
 
         // Shared by both chests: a shake, the lid flies open, the light comes out.
         var open = new RigAnimation(ScreenYourReward.ANIM_OPEN, 0.9f, defaultPlayCount: 1);
-        open.Curve("rig", ClipProperty.LocalEulerZ).Key(0f, 0f).Key(0.08f, -4f).Key(0.16f, 4f).Key(0.24f, -3f).Key(0.32f, 0f).Key(0.9f, 0f);
+        open.Curve("rig", ClipProperty.LocalEulerZ).Key(0f, 0f).Key(0.08f, calm ? 0f : -4f).Key(0.16f, calm ? 0f : 4f).Key(0.24f, calm ? 0f : -3f).Key(0.32f, 0f).Key(0.9f, 0f);
         open.Curve("body", ClipProperty.LocalScaleY).Key(0f, 1f).Key(0.3f, 0.9f).Key(0.45f, 1.06f).Key(0.9f, 1f);
         open.Curve("lid", ClipProperty.LocalEulerZ).Key(0f, 0f).Key(0.32f, 0f).Key(0.5f, LidOpen + 8f).Key(0.7f, LidOpen - 4f).Key(0.9f, LidOpen);
         open.Curve("glow", ClipProperty.LocalScale).Key(0f, 0f).Key(0.4f, 0f).Key(0.7f, 1.25f).Key(0.9f, 1.1f);
@@ -78,7 +87,16 @@ public static class ChestRig
         idle2.Curve("rig", ClipProperty.LocalEulerZ).Key(0f, 0f).Key(0.55f, 2f).Key(1.65f, -2f).Key(2.2f, 0f);
         idle2.Curve("lid", ClipProperty.AnchoredPositionY).Key(0f, 0f).Key(1.5f, 0f).Key(1.65f, 6f).Key(1.8f, 0f).Key(2.2f, 0f);
 
-        _data = new RigData().Add(transition).Add(idle).Add(open).Add(openIdle).Add(transition2).Add(idle2);
-        return _data;
+        RigData data = new RigData().Add(transition).Add(idle).Add(open).Add(openIdle).Add(transition2).Add(idle2);
+        if (calm)
+        {
+            _calm = data;
+        }
+        else
+        {
+            _data = data;
+        }
+
+        return data;
     }
 }

@@ -56,6 +56,8 @@ public static class GameScene
             rt.clearColor = SceneKit.Plum;
         }
 
+        AccessibilitySettings.ApplyStored();
+
         // Started straight into a level (--scene Game): what the menu scene would have set up first,
         // the player's language and the chapter last opened, comes from the store here.
         if (!BufferScreens.instance.IsAlive() && SceneOptions.current.startScene == Name)
@@ -86,6 +88,7 @@ public static class GameScene
 
         // Board.
         Image boardBack = SceneKit.Shape(root, "BoardBack", BoardCentre, BoardSize + new Vector2(BoardBackMargin, BoardBackMargin), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.28f), 48);
+        ContrastLook.Add(boardBack, SceneKit.Ink.WithAlpha(0.9f), 4f, SceneKit.Paper);
         GameObject boardObject = SceneKit.Node(root, "WordRegion", BoardCentre, BoardSize);
         WordRegion board = boardObject.AddComponent<WordRegion>();
         board.rt = boardObject.rectTransform;
@@ -97,10 +100,25 @@ public static class GameScene
         // Wheel.
         var wheelSize = new Vector2(WheelDiameter, WheelDiameter);
         GameObject wheel = SceneKit.Node(root, "Wheel", WheelCentre, wheelSize);
-        SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), wheelSize, ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        // The wheel picture carries its shadow below the disc (one picture, one fill); the plain shape gets a shape for it.
+        Sprite? wheelArt = SceneKit.TrySprite("sprites/ui/wheel.png");
+        if (wheelArt is null)
+        {
+            SceneKit.Shape(wheel.transform, "DiscShadow", new Vector2(0, -14), wheelSize, ImageShape.Ellipse, SceneKit.Shadow.WithAlpha(0.35f));
+        }
+
         Image disc = SceneKit.SpriteOrShape(wheel.transform, "Disc", "sprites/ui/wheel.png", Vector2.Zero, wheelSize, ImageShape.Ellipse, SceneKit.Cream.WithAlpha(0.92f));
+        if (wheelArt is not null && wheelArt.rect.width > 0)
+        {
+            // The disc fills the picture's width; the shadow's extra height hangs below it.
+            float height = wheelArt.rect.height * (WheelDiameter / wheelArt.rect.width);
+            disc.rectTransform.sizeDelta = new Vector2(WheelDiameter, height);
+            disc.rectTransform.anchoredPosition = new Vector2(0, -(height - WheelDiameter) * 0.5f);
+        }
+
         disc.outlineWidth = disc.sprite is null ? 8f : 0f;
         disc.outlineColor = SceneKit.Amber.WithAlpha(0.8f);
+        ContrastLook.Add(disc, disc.sprite is null ? SceneKit.Ink.WithAlpha(0.9f) : Color.Hex("#4A4A4A"), 8f, SceneKit.Paper);
         GameObject centre = SceneKit.Node(wheel.transform, "CenterPoint", Vector2.Zero, Vector2.Zero);
         float wheelScale = WheelRadius / Pan.RADIUS;
         centre.transform.localScale = new Vector3(wheelScale, wheelScale, 1f);
@@ -108,6 +126,7 @@ public static class GameScene
         GameObject lineObject = SceneKit.Node(centre.transform, "LineDrawer", Vector2.Zero, Vector2.Zero);
         UILineRenderer line = lineObject.AddComponent<UILineRenderer>();
         line.color = SceneKit.Accent.WithAlpha(0.85f);
+        ContrastLook.Add(line, SceneKit.Honey);
         line.lineThickness = 11f;
         LineDrawer drawer = lineObject.AddComponent<LineDrawer>();
         drawer.lineRenderer = line;
@@ -143,6 +162,10 @@ public static class GameScene
         shuffle.onClick.AddListener(pan.Shuffle);
         hint.onClick.AddListener(board.HintClick);
         extra.onClick.AddListener(static () => DialogController.instance?.ShowDialog(DialogType.ExtraWord));
+        foreach (Button b in new[] { shuffle, hint, extra })
+        {
+            b.gameObject.AddComponent<GrowsWithTextSize>();
+        }
 
         int beforeCollector = root.childCount;
         ExtraWordTemplates.BuildCollector(root, extra, preview.transform, ExistNoticeAt);
@@ -234,6 +257,8 @@ public static class GameScene
     {
         Image bg = SceneKit.Fill(root, "Background").AddComponent<Image>();
         bg.raycastTarget = false;
+        // The window's side bars carry on whatever the background shows, the painting once it comes.
+        bg.gameObject.AddComponent<LetterboxBackdrop>().background = bg;
         // The art tool paints chapter_01 … chapter_16, numbered from 1: chapter 0 is chapter_01; all but
         // the first come from the chapter's content pack once it is downloaded.
         Sprite? painted = LocationPictures.Painting(chapter);
@@ -286,20 +311,53 @@ public static class GameScene
         preview.backgroundRT = back.rectTransform;
         preview.textRT = text.rectTransform;
         preview.text = text;
+        ContrastLook.Add(text, SceneKit.Paper, 3f, SceneKit.Ink);
+        preview.rightMark = VerdictMark(content.transform, "RightMark", SceneKit.Leaf, right: true);
+        preview.wrongMark = VerdictMark(content.transform, "WrongMark", SceneKit.Berry, right: false);
         content.SetActive(false);
         return preview;
+    }
+
+    /// <summary>A round badge with a tick (right) or a cross (wrong) drawn in thick white strokes.</summary>
+    private static RectTransform VerdictMark(Transform parent, string name, Color face, bool right)
+    {
+        GameObject holder = SceneKit.Node(parent, name, Vector2.Zero, new Vector2(72, 72));
+        Image disc = SceneKit.Shape(holder.transform, "Disc", Vector2.Zero, new Vector2(72, 72), ImageShape.Ellipse, SceneKit.Deep(face));
+        disc.outlineWidth = 5f;
+        disc.outlineColor = SceneKit.Paper;
+        if (right)
+        {
+            Stroke(holder.transform, new Vector2(-14, -2), new Vector2(-3, -14));
+            Stroke(holder.transform, new Vector2(-3, -14), new Vector2(18, 14));
+        }
+        else
+        {
+            Stroke(holder.transform, new Vector2(-14, -14), new Vector2(14, 14));
+            Stroke(holder.transform, new Vector2(-14, 14), new Vector2(14, -14));
+        }
+
+        holder.SetActive(false);
+        return holder.rectTransform;
+    }
+
+    private static void Stroke(Transform parent, Vector2 from, Vector2 to)
+    {
+        Vector2 d = to - from;
+        Image bar = SceneKit.Shape(parent, "Stroke", (from + to) * 0.5f, new Vector2(d.Length() + 9f, 9f), ImageShape.RoundedRectangle, SceneKit.Paper, 4.5f);
+        bar.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
     }
 
     private static ScreenGamePlay BuildTopBar(Transform root, int chapter)
     {
         _ = chapter;
         GameObject bar = SceneKit.Node(root, "TopBar", new Vector2(0, 878), new Vector2(1080, 164));
-        SceneKit.Shape(bar.transform, "Band", new Vector2(0, 10), new Vector2(1040, 150), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.55f), 60);
+        Image band = SceneKit.Shape(bar.transform, "Band", new Vector2(0, 10), new Vector2(1040, 150), ImageShape.RoundedRectangle, SceneKit.Plum.WithAlpha(0.55f), 60);
+        ContrastLook.Add(band, SceneKit.Ink.WithAlpha(0.9f), 4f, SceneKit.Paper);
         ScreenGamePlay hud = bar.AddComponent<ScreenGamePlay>();
 
         Button back = SceneKit.RoundButton(bar.transform, "BackButton", new Vector2(-440, 10), 108, SceneKit.Accent, out Image backFace);
         Icon(backFace.transform, "sprites/icons/back.png", "\u2039", 84);
-        Text title = SceneKit.Label(bar.transform, "Chapter", "", SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(-70, 36), new Vector2(520, 70));
+        Text title = SceneKit.Label(bar.transform, "Chapter", "", SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(-110, 36), new Vector2(500, 70));
         title.bestFit = true;
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 50;
@@ -323,6 +381,8 @@ public static class GameScene
         Button settings = SceneKit.RoundButton(bar.transform, "SettingsButton", new Vector2(440, 10), 108, SceneKit.Teal, out Image settingsFace);
         Icon(settingsFace.transform, "sprites/icons/settings.png", "\u2261", 70);
 
+        back.gameObject.AddComponent<GrowsWithTextSize>();
+        settings.gameObject.AddComponent<GrowsWithTextSize>();
         hud.chapterText = title;
         hud.textLevel = level;
         hud.backButton = back;
@@ -344,9 +404,12 @@ public static class GameScene
             shade.transform.SetSiblingIndex(0);
         }
 
+        ContrastLook.Add(face, SceneKit.Paper, 4f, SceneKit.Ink);
         Image disc = SceneKit.Shape(tile.transform, "Disc", Vector2.Zero, new Vector2(65, 65), ImageShape.Ellipse, SceneKit.Accent);
         disc.alpha = 0f;
-        Text t = SceneKit.Label(go.transform, "Text", "", SceneKit.TitleFont, LetterRestSize, SceneKit.Cocoa, new Vector2(0, 1), new Vector2(80, 70));
+        ContrastLook.Add(disc, SceneKit.Honey);
+        // Room above the letter's own size, so it can grow with the player's text size.
+        Text t = SceneKit.Label(go.transform, "Text", "", SceneKit.TitleFont, LetterRestSize, SceneKit.Cocoa, new Vector2(0, 1), new Vector2(100, 90));
         WheelLetterLook look = go.AddComponent<WheelLetterLook>();
         look.text = t;
         look.disc = disc;

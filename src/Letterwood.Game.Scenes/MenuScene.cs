@@ -19,6 +19,8 @@ public static class MenuScene
             rt.clearColor = SceneKit.Plum;
         }
 
+        AccessibilitySettings.ApplyStored();
+
         // Long-lived and scene-wide components first: they wake before the screens need them.
         BufferScreens buffer = new GameObject("BufferScreens").AddComponent<BufferScreens>();
         buffer.locationContent = BuiltInLocations.Create();

@@ -21,6 +21,10 @@ public static class SceneKit
     public static readonly Color Honey = Color.Hex("#F6C142");
     public static readonly Color Teal = Color.Hex("#4FA3A5");
 
+    /// <summary>The high-contrast look's ink and paper: near black and pure white.</summary>
+    public static readonly Color Ink = Color.Hex("#120A10");
+    public static readonly Color Paper = Color.Hex("#FFFFFF");
+
     private static FontAsset? _title;
     private static FontAsset? _body;
     private static FontAsset? _bold;
@@ -77,6 +81,7 @@ public static class SceneKit
         face.outlineWidth = 6f;
         face.outlineColor = rim;
         face.raycastTarget = catchClicks;
+        ContrastLook.Add(face, Paper, 8f, Ink);
         return face;
     }
 
@@ -137,10 +142,14 @@ public static class SceneKit
         faceImage.outlineWidth = 5f;
         faceImage.outlineColor = Cream.WithAlpha(0.9f);
         faceImage.raycastTarget = true;
+        ContrastLook.Add(faceImage, Deep(face), 7f, Paper);
         Button b = holder.AddComponent<Button>();
         b.targetGraphic = faceImage;
         return b;
     }
+
+    /// <summary>A face colour deepened so white letters and icons stand out on it.</summary>
+    public static Color Deep(Color c) => new(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f, 1f);
 
     /// <summary>
     /// A pill-shaped button with a label. The label keeps clear of the rounded ends and shrinks a
@@ -156,6 +165,9 @@ public static class SceneKit
         text.bestFit = true;
         text.resizeTextMaxSize = (int)(size.Y * 0.42f);
         text.resizeTextMinSize = (int)(size.Y * 0.3f);
+        // Pills mostly stand on cards, which turn white: an ink rim shows there.
+        ContrastLook.Add(faceImage, Deep(face), 5f, Ink);
+        ContrastLook.Add(text, Paper);
         Button b = holder.AddComponent<Button>();
         b.targetGraphic = faceImage;
         return b;

@@ -25,11 +25,16 @@ public sealed class WheelLetterLook : Component
     public Color restColor = SceneKit.Cocoa;
     public Color selectedColor = SceneKit.Cream;
 
+    /// <summary>With high contrast: black letters on the white tile and on the honey disc alike.</summary>
+    public Color contrastRestColor = SceneKit.Ink;
+    public Color contrastSelectedColor = SceneKit.Ink;
+
     private float _t;
     private float _target;
     private float _popFrom = 1f;
     private float _popTo = 1f;
     private float _popElapsed = PopTime;
+    private int _seen = -1;
 
     protected override void LateUpdate()
     {
@@ -39,10 +44,19 @@ public sealed class WheelLetterLook : Component
         }
 
         float target = text.fontSize > restFontSize + 0.5f ? 1f : 0f;
+        bool settingsChanged = _seen != AccessibilitySettings.version;
+        _seen = AccessibilitySettings.version;
+        if (settingsChanged && _popElapsed >= PopTime)
+        {
+            // A new text size: the tile takes its new resting (or picked) size at once.
+            _popFrom = _popTo = target > 0f ? PickedTileScale : 1f;
+            _popElapsed = PopTime - 1e-4f;
+        }
+
         if (target != _target)
         {
             _target = target;
-            _popFrom = tile is null ? 1f : tile.localScale.X;
+            _popFrom = tile is null ? 1f : tile.localScale.X / AccessibilitySettings.ButtonScale;
             _popTo = target > 0f ? PickedTileScale : 1f;
             _popElapsed = 0f;
         }
@@ -54,21 +68,22 @@ public sealed class WheelLetterLook : Component
 
             // Up with a spring's overshoot; back down without one, so release reads as settling.
             float e = _popTo > _popFrom ? Easing.Evaluate(Ease.OutBack, p) : Easing.Evaluate(Ease.OutQuad, p);
-            float s = _popFrom + ((_popTo - _popFrom) * e);
+            float s = (_popFrom + ((_popTo - _popFrom) * e)) * AccessibilitySettings.ButtonScale;
             if (tile is not null)
             {
                 tile.localScale = new Vector3(s, s, 1f);
             }
         }
 
-        if (_t == target)
+        if (_t == target && !settingsChanged)
         {
             return;
         }
 
         float step = Time.deltaTime / EaseTime;
         _t = target > _t ? MathF.Min(target, _t + step) : MathF.Max(target, _t - step);
-        text.color = Color.Lerp(restColor, selectedColor, _t);
+        bool high = AccessibilitySettings.HighContrast;
+        text.color = Color.Lerp(high ? contrastRestColor : restColor, high ? contrastSelectedColor : selectedColor, _t);
         if (disc is not null)
         {
             disc.alpha = _t;

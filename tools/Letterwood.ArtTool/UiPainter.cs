@@ -10,7 +10,7 @@ public static class UiPainter
         w.Paint("ui/cell.png", 128, 128, Cell, border: [32, 32, 32, 32]);
         w.Paint("ui/cell_empty.png", 128, 128, CellEmpty, border: [32, 32, 32, 32]);
         w.Paint("ui/tile.png", 160, 160, Tile);
-        w.Paint("ui/wheel.png", 700, 700, Wheel);
+        w.Paint("ui/wheel.png", 700, WheelHeight, Wheel);
         Button(w, "ui/button_orange.png", Palette.Orange);
         Button(w, "ui/button_green.png", Palette.Green);
         Button(w, "ui/button_teal.png", Palette.Teal);
@@ -109,9 +109,22 @@ public static class UiPainter
         c.DrawCircle(cx, cy - 1, r - 9, ring);
     }
 
+    /// <summary>
+    /// The wheel is 640 units across in the game; its shadow, the same size 14 units lower, is painted
+    /// under it so the game draws the two as one picture. The disc's centre stays 350 px from the top.
+    /// </summary>
+    private const float WheelPixelsPerUnit = 700f / 640f;
+
+    private const int WheelHeight = 716;
+
     private static void Wheel(SKCanvas c)
     {
         const float cx = 350, cy = 350;
+        using (var shadow = Art.Fill(Art.A(Palette.Shadow, 0.35f)))
+        {
+            c.DrawCircle(cx, cy + (14 * WheelPixelsPerUnit), 320 * WheelPixelsPerUnit, shadow);
+        }
+
         using (var p = new SKPaint
         {
             IsAntialias = true,

@@ -20,7 +20,11 @@ public sealed class Text : Graphic, ILayoutElement
     private int _maxSize = 40;
     private float _lineSpacing = 1f;
 
+    private static float _sizeScale = 1f;
+    private static int _scaleVersion;
+
     private int _version;
+    private int _scaleSeen;
     private int _laidOutVersion = -1;
     private Vector2 _laidOutSize = new(-1f, -1f);
     private FontAsset? _laidOutFont;
@@ -31,6 +35,24 @@ public sealed class Text : Graphic, ILayoutElement
     private int _prefHeightVersion = -1;
     private float _prefHeightWidth = -1f;
     private float _prefHeight;
+
+    /// <summary>
+    /// The player's text size, as a factor on every text's size. A text grows by it as far as its
+    /// rectangle allows and never below its own size, so a larger step never spills a text that fit.
+    /// </summary>
+    public static float sizeScale
+    {
+        get => _sizeScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (v != _sizeScale)
+            {
+                _sizeScale = v;
+                _scaleVersion++;
+            }
+        }
+    }
 
     /// <summary>Font for texts that get none of their own; the game sets it at start-up.</summary>
     public static FontAsset? defaultFont { get; set; }
@@ -130,7 +152,7 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
-    /// <summary>Width of the widest line, unwrapped, at <see cref="fontSize"/>.</summary>
+    /// <summary>Width of the widest line, unwrapped, at <see cref="fontSize"/> grown by <see cref="sizeScale"/>.</summary>
     public float preferredWidth
     {
         get
@@ -141,17 +163,18 @@ public sealed class Text : Graphic, ILayoutElement
                 return 0f;
             }
 
-            if (_prefWidthVersion != _version || !ReferenceEquals(f, _prefFont))
+            int version = _version + (_scaleVersion << 20);
+            if (_prefWidthVersion != version || !ReferenceEquals(f, _prefFont))
             {
                 _prefFont = f;
-                _prefWidth = TextLayout.PreferredWidth(f, _text, _fontSize);
-                _prefWidthVersion = _version;
+                _prefWidth = TextLayout.PreferredWidth(f, _text, _fontSize * Math.Max(1f, _sizeScale));
+                _prefWidthVersion = version;
             }
             return _prefWidth;
         }
     }
 
-    /// <summary>Height of the lines at <see cref="fontSize"/>, wrapped at the current width when wrapping.</summary>
+    /// <summary>Height of the lines at <see cref="fontSize"/> grown by <see cref="sizeScale"/>, wrapped at the current width when wrapping.</summary>
     public float preferredHeight
     {
         get
@@ -163,10 +186,11 @@ public sealed class Text : Graphic, ILayoutElement
             }
 
             float width = localRect.width;
-            if (_prefHeightVersion != _version || _prefHeightWidth != width)
+            int version = _version + (_scaleVersion << 20);
+            if (_prefHeightVersion != version || _prefHeightWidth != width)
             {
-                _prefHeight = TextLayout.PreferredHeight(f, _text, _fontSize, width, _wrap, _lineSpacing);
-                _prefHeightVersion = _version;
+                _prefHeight = TextLayout.PreferredHeight(f, _text, _fontSize * Math.Max(1f, _sizeScale), width, _wrap, _lineSpacing);
+                _prefHeightVersion = version;
                 _prefHeightWidth = width;
             }
             return _prefHeight;
@@ -177,7 +201,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float minHeight => 0f;
     public float flexibleWidth => -1f;
     public float flexibleHeight => -1f;
-    public int layoutInputVersion => _version;
+    public int layoutInputVersion => unchecked(_version + (_scaleVersion << 20));
 
     protected override bool drawsWhenClear => shadowColor.a > 0f || (outlineWidth > 0f && outlineColor.a > 0f);
 
@@ -186,12 +210,13 @@ public sealed class Text : Graphic, ILayoutElement
         FontAsset? f = font;
         Rect r = localRect;
         var size = new Vector2(r.width, r.height);
-        if (_laidOutVersion == _version && size == _laidOutSize && ReferenceEquals(f, _laidOutFont))
+        if (_laidOutVersion == _version && _scaleSeen == _scaleVersion && size == _laidOutSize && ReferenceEquals(f, _laidOutFont))
         {
             return;
         }
 
         _laidOutVersion = _version;
+        _scaleSeen = _scaleVersion;
         _laidOutSize = size;
         _laidOutFont = f;
         if (f is null)
@@ -200,13 +225,84 @@ public sealed class Text : Graphic, ILayoutElement
             _layout.Clear();
             return;
         }
-        _resolvedSize = _bestFit
-            ? TextLayout.BestFitSize(f, _text, Math.Min(_minSize, _maxSize), _maxSize, size.X, size.Y, _wrap, _lineSpacing)
-            : _fontSize;
+        _resolvedSize = SizeFor(f, _text, size.X, size.Y);
         int a = (int)_alignment;
         var h = (TextAlignment)(a % 3);
         var v = (TextVerticalAlignment)(a / 3);
         TextLayout.Layout(f, _text, _resolvedSize, size.X, size.Y, h, v, _wrap, _lineSpacing, _layout);
+    }
+
+    /// <summary>
+    /// The size <paramref name="shown"/> would be drawn at in a <paramref name="width"/> × <paramref name="height"/>
+    /// box: the best-fit size, or the text's own size, grown by <see cref="sizeScale"/> while it still fits.
+    /// </summary>
+    public float SizeFor(FontAsset f, string shown, float width, float height)
+    {
+        float scale = _sizeScale;
+        if (_bestFit)
+        {
+            int min = Math.Min(_minSize, _maxSize);
+            int max = scale == 1f ? _maxSize : Math.Max(_maxSize, (int)MathF.Round(_maxSize * scale));
+            return TextLayout.BestFitSize(f, shown, min, max, width, height, _wrap, _lineSpacing);
+        }
+
+        if (scale <= 1f || shown.Length == 0)
+        {
+            return _fontSize;
+        }
+
+        float grown = _fontSize * scale;
+        if (Fits(f, shown, grown, width, height))
+        {
+            return grown;
+        }
+
+        // As large as the box takes, between the text's own size and the grown one.
+        float lo = _fontSize, hi = grown;
+        for (int i = 0; i < 8; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(f, shown, mid, width, height))
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    private bool Fits(FontAsset f, string shown, float size, float width, float height)
+    {
+        const float Slack = 1f;
+        if (TextLayout.PreferredHeight(f, shown, size, width, _wrap, _lineSpacing) > height + Slack)
+        {
+            return false;
+        }
+
+        if (!_wrap)
+        {
+            return TextLayout.PreferredWidth(f, shown, size) <= width + Slack;
+        }
+
+        int start = 0;
+        for (int i = 0; i <= shown.Length; i++)
+        {
+            if (i == shown.Length || shown[i] == ' ' || shown[i] == '\n')
+            {
+                if (i > start && TextLayout.MeasureWidth(f, shown.AsSpan(start, i - start), size) > width + Slack)
+                {
+                    return false;
+                }
+
+                start = i + 1;
+            }
+        }
+
+        return true;
     }
 
     protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)

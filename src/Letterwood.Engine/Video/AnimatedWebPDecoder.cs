@@ -49,6 +49,8 @@ public sealed class AnimatedWebPDecoder : IVideoDecoder
     public int height => _info.Height;
     public int frameCount => Math.Max(1, _frames.Length);
 
+    public bool opaque => _codec.Info.AlphaType == SKAlphaType.Opaque;
+
     public double FrameDuration(int index)
     {
         if (_frames.Length == 0)

@@ -7,6 +7,9 @@ public interface IVideoDecoder : IDisposable
     int height { get; }
     int frameCount { get; }
 
+    /// <summary>Every frame is fully opaque (the file has no alpha), so a full-screen frame hides what is under it.</summary>
+    bool opaque => false;
+
     /// <summary>How long frame <paramref name="index"/> stays on screen, in seconds.</summary>
     double FrameDuration(int index);
 

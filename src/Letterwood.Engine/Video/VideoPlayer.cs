@@ -24,6 +24,7 @@ public sealed class VideoPlayer : Component, IDisposable
     private double _clock;
     private double _nextAt;
     private volatile int _width;
+    private volatile bool _opaque;
     private volatile int _height;
     private long _decodeTicks;
     private int _decoded;
@@ -112,6 +113,7 @@ public sealed class VideoPlayer : Component, IDisposable
             }
 
             _width = decoder.width;
+            _opaque = decoder.opaque;
             _height = decoder.height;
             var slots = new byte[BufferedFrames + 1][];
             for (int i = 0; i < slots.Length; i++)
@@ -217,7 +219,7 @@ public sealed class VideoPlayer : Component, IDisposable
         byte[] pixels = slots[slot];
         if (texture is null || texture.width != _width || texture.height != _height)
         {
-            texture = new Texture("video:" + sourceName, _width, _height, (byte[]?)null);
+            texture = new Texture("video:" + sourceName, _width, _height, (byte[]?)null) { opaque = _opaque };
         }
 
         IRenderer3D? device = EngineRuntime.Current?.backend.renderer3D;

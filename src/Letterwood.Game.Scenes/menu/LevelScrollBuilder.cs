@@ -213,6 +213,7 @@ public static class LevelScrollBuilder
 
         item.levelIndex = SceneKit.Label(t, "Number", string.Empty, SceneKit.TitleFont, 50, SceneKit.Cream, new Vector2(0f, 2f), new Vector2(ITEM_SIZE, ITEM_SIZE));
         item.levelIndex.shadowColor = SceneKit.Cocoa.WithAlpha(0.55f);
+        ContrastLook.Add(item.levelIndex, SceneKit.Paper, 3f, SceneKit.Ink);
 
         Vector2 toNext = Direction(InPack(k + 1, p) - at);
         Vector2 toPrev = Direction(InPack(k - 1, p) - at);
@@ -243,6 +244,7 @@ public static class LevelScrollBuilder
         Image disc = SceneKit.Shape(look.transform, "Disc", Vector2.Zero, new Vector2(ITEM_SIZE, ITEM_SIZE), ImageShape.Ellipse, face);
         disc.outlineWidth = 6f;
         disc.outlineColor = outline;
+        ContrastLook.Add(disc, SceneKit.Deep(face), 8f, SceneKit.Paper);
         icon.color = iconTint;
         return look;
     }

@@ -43,7 +43,8 @@ public class FlyObject : Component
 
         flyingEndAction = flyAction;
         this.destroyObjectAction = destroyObjectAction;
-        StartCoroutine(Flying(fly_time, target));
+        // Shorter for a player who asked for less motion.
+        StartCoroutine(Flying(fly_time * AccessibilitySettings.FlightShare, target));
     }
 
     private IEnumerator Flying(float flyTime, Transform? target)

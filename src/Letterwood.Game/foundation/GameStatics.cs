@@ -29,5 +29,6 @@ public static class GameStatics
 
         CurrencyController.ResetForLaunch();
         StarsManager.ResetForLaunch();
+        AccessibilitySettings.ResetForLaunch();
     }
 }

@@ -54,8 +54,10 @@ public class Cell : Component
         Tween.Kill(letterTransform);
         _path[0] = middle;
         _path[1] = end;
-        Tween.Path(letterTransform, _path, FLY_DURATION, PathType.CatmullRom).OnComplete(OnMoveToComplete);
-        Tween.Scale(letterTransform, originLetterScale, FLY_DURATION);
+        // Shorter for a player who asked for less motion.
+        float duration = FLY_DURATION * AccessibilitySettings.FlightShare;
+        Tween.Path(letterTransform, _path, duration, PathType.CatmullRom).OnComplete(OnMoveToComplete);
+        Tween.Scale(letterTransform, originLetterScale, duration);
     }
 
     /// <summary>The landing: the letter settles in the cell with a pop and sparks.</summary>

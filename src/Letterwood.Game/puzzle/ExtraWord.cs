@@ -140,7 +140,7 @@ public class ExtraWord : Component
         _path[0] = new Vector3(((start.X + end.X) * 0.5f) + (left.X * bow), ((start.Y + end.Y) * 0.5f) + (left.Y * bow), end.Z);
         _path[1] = end;
         text.transform.position = start;
-        Tween.Path(text.transform, _path, FLY_DURATION, PathType.CatmullRom).OnComplete(Land);
+        Tween.Path(text.transform, _path, FLY_DURATION * AccessibilitySettings.FlightShare, PathType.CatmullRom).OnComplete(Land);
     }
 
     /// <summary>A wheel letter showing the whole word, sized like the preview, on the flight layer.</summary>

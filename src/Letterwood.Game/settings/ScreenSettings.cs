@@ -3,7 +3,8 @@ using Letterwood.Engine;
 
 /// <summary>
 /// The settings screen: sound effects and music on or off, the language, the about screen and the
-/// feedback mail; while shown it puts up the advert banner unless adverts are off. Its restore
+/// feedback mail, and the player's reading and comfort choices (text size, high contrast, reduced
+/// motion), each applied the moment it is pressed; while shown it puts up the advert banner unless adverts are off. Its restore
 /// button is wired to the store but hidden: coin packs are never restored.
 /// </summary>
 public class ScreenSettings : AnimatedScreen
@@ -18,6 +19,14 @@ public class ScreenSettings : AnimatedScreen
     public Button? musicButton;
     public Button? restorePurchase;
     public Button? languageButton;
+    public Button? textSizeButton;
+    public Button? contrastButton;
+    public Button? motionButton;
+
+    /// <summary>The labels that name each choice's present state ("Text size: large").</summary>
+    public LocalizedText? textSizeLabel;
+    public LocalizedText? contrastLabel;
+    public LocalizedText? motionLabel;
     public GameObject? soundOn;
     public GameObject? soundOff;
     public GameObject? musicOn;
@@ -60,6 +69,28 @@ public class ScreenSettings : AnimatedScreen
         sm?.Play(SoundIds.CLICK);
     }
 
+    /// <summary>Normal, large, largest and round again; texts, letters and buttons follow at once.</summary>
+    public void NextTextSize()
+    {
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        AccessibilitySettings.NextTextSize();
+        UpdateImages();
+    }
+
+    public void ToggleContrast()
+    {
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        AccessibilitySettings.SetHighContrast(!AccessibilitySettings.HighContrast);
+        UpdateImages();
+    }
+
+    public void ToggleMotion()
+    {
+        SoundManager.instance?.Play(SoundIds.CLICK);
+        AccessibilitySettings.SetReducedMotion(!AccessibilitySettings.ReducedMotion);
+        UpdateImages();
+    }
+
     public void ToggleLanguage()
     {
         SoundManager.instance?.Play(SoundIds.CLICK);
@@ -74,6 +105,9 @@ public class ScreenSettings : AnimatedScreen
         soundButton?.onClick.AddListener(ToggleSound);
         musicButton?.onClick.AddListener(ToggleMusic);
         languageButton?.onClick.AddListener(ToggleLanguage);
+        textSizeButton?.onClick.AddListener(NextTextSize);
+        contrastButton?.onClick.AddListener(ToggleContrast);
+        motionButton?.onClick.AddListener(ToggleMotion);
         restorePurchase?.onClick.AddListener(RestorePurchases);
         SoundManager? sm = SoundManager.instance;
         isOnSound = sm?.IsEnabledSound() ?? true;
@@ -139,5 +173,18 @@ public class ScreenSettings : AnimatedScreen
         soundOff?.SetActive(!isOnSound);
         musicOn?.SetActive(isOnMusic);
         musicOff?.SetActive(!isOnMusic);
+        SetTerm(textSizeLabel, TextSizeTerm(AccessibilitySettings.TextSize));
+        SetTerm(contrastLabel, AccessibilitySettings.HighContrast ? "settings.contrast.on" : "settings.contrast.off");
+        SetTerm(motionLabel, AccessibilitySettings.ReducedMotion ? "settings.motion.on" : "settings.motion.off");
+    }
+
+    public static string TextSizeTerm(int step) => "settings.textsize." + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void SetTerm(LocalizedText? label, string term)
+    {
+        if (label is not null && label.term != term)
+        {
+            label.term = term;
+        }
     }
 }

@@ -37,6 +37,45 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void The_text_size_factor_grows_texts_as_far_as_their_box_allows_and_never_shrinks_one()
+    {
+        using var ui = new UIFixture();
+        Text roomy = MakeText(ui, "Play", new Vector2(600, 200));
+        roomy.fontSize = 40;
+        roomy.wrap = false;
+        Text tight = MakeText(ui, "Play", new Vector2(10, 10));
+        tight.fontSize = 40;
+        tight.wrap = false;
+        Text snug = MakeText(ui, "Play", new Vector2(TextLayout.PreferredWidth(TestFonts.Get(TestFonts.Body)!, "Play", 46), 200));
+        snug.fontSize = 40;
+        snug.wrap = false;
+        Text fitted = MakeText(ui, "Hi", new Vector2(600, 300));
+        fitted.bestFit = true;
+        fitted.resizeTextMinSize = 10;
+        fitted.resizeTextMaxSize = 50;
+        ui.Tick();
+        float roomyWidth = roomy.preferredWidth;
+        try
+        {
+            Text.sizeScale = 1.3f;
+            ui.Tick();
+            Assert.Equal(52f, roomy.resolvedFontSize, 2);
+            Assert.True(roomy.preferredWidth > roomyWidth * 1.25f);
+            // A text that already overflows stays at its own size; one with a little room takes just that room.
+            Assert.Equal(40f, tight.resolvedFontSize);
+            Assert.InRange(snug.resolvedFontSize, 45f, 47f);
+            Assert.Equal(65f, fitted.resolvedFontSize);
+        }
+        finally
+        {
+            Text.sizeScale = 1f;
+        }
+
+        Assert.Equal(40f, roomy.resolvedFontSize);
+        Assert.Equal(50f, fitted.resolvedFontSize);
+    }
+
+    [Fact]
     public void A_fitted_background_follows_the_preferred_width_of_its_label()
     {
         using var ui = new UIFixture();

@@ -39,6 +39,27 @@ public class VideoPlayerTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(255, true)]
+    [InlineData(0, false)]
+    public void A_file_without_alpha_says_its_frames_are_opaque(byte cornerAlpha, bool opaque)
+    {
+        var writer = new AnimatedWebPWriter(W, H, quality: 90);
+        var px = new byte[W * H * 4];
+        Array.Fill(px, (byte)200);
+        for (int i = 3; i < px.Length; i += 4)
+        {
+            px[i] = 255;
+        }
+
+        px[3] = cornerAlpha;
+        writer.AddFrame(px, 50);
+        writer.AddFrame(px, 50);
+        using AnimatedWebPDecoder? d = AnimatedWebPDecoder.Open(writer.ToArray(), out string? error);
+        Assert.True(d is not null, error);
+        Assert.Equal(opaque, d!.opaque);
+    }
+
     private void RunUntil(Func<bool> done, VideoPlayer player)
     {
         // Frames are decoded on a worker thread; give it real time, however slow the machine is.

@@ -9,7 +9,8 @@ namespace Letterwood.Game.Tests;
 
 /// <summary>
 /// Measures every translated text against the box it is drawn in, in both languages, with the box's
-/// own font, size, wrapping and best fit: what a player would see cut off or spilling out.
+/// own font, size, wrapping and best fit: what a player would see cut off or spilling out. Each
+/// walk runs at the normal text size and again at the largest the settings offer.
 /// </summary>
 public class TextFitTests
 {
@@ -20,15 +21,23 @@ public class TextFitTests
 
     public static TheoryData<string> Languages => new() { Localization.English, Localization.Russian };
 
+    public static TheoryData<string, int> LanguagesAndTextSizes => new()
+    {
+        { Localization.English, 0 },
+        { Localization.Russian, 0 },
+        { Localization.English, AccessibilitySettings.LargestTextSize },
+        { Localization.Russian, AccessibilitySettings.LargestTextSize },
+    };
+
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void EveryTranslatedTextOnTheScreensAndInTheTemplatesFitsItsBox(string language)
+    [MemberData(nameof(LanguagesAndTextSizes))]
+    public void EveryTranslatedTextOnTheScreensAndInTheTemplatesFitsItsBox(string language, int textSize)
     {
         var overflows = new SortedSet<string>(StringComparer.Ordinal);
         int measured = 0;
         foreach (string scene in Scenes)
         {
-            using GameTestHost host = Open(scene, language);
+            using GameTestHost host = Open(scene, language, textSize);
             Dictionary<string, string> termOf = TermsByTranslation();
 
             // Each screen once, so texts filled in on show are laid out too.
@@ -59,11 +68,11 @@ public class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void EveryStoryTermFitsTheBoxItIsShownIn(string language)
+    [MemberData(nameof(LanguagesAndTextSizes))]
+    public void EveryStoryTermFitsTheBoxItIsShownIn(string language, int textSize)
     {
         var overflows = new List<string>();
-        using (Open(BuildList.MenuScene, language))
+        using (Open(BuildList.MenuScene, language, textSize))
         {
             ScreenLoading loading = MenuHost.Screen<ScreenLoading>();
             CheckTerms(loading.textDescription!, "loading story", language, overflows, @"^chapter\.\d+\.prologue$", @"^chapter\.\d+\.story\.\d+$");
@@ -85,21 +94,35 @@ public class TextFitTests
             CheckTerms(card.discr!, "chapter card description", language, overflows, @"^location\.\d+\.desc$");
         }
 
-        using (Open(BuildList.GameScene, language))
+        using (Open(BuildList.GameScene, language, textSize))
         {
             ScreenGamePlay hud = EngineObject.FindObjectOfType<ScreenGamePlay>(includeInactive: true)!;
             CheckTerms(hud.chapterText!, "top bar chapter title", language, overflows, @"^location\.\d+\.title$");
+
+            // The settings' choice rows show one state at a time; every state must fit its row.
+            ScreenSettings settings = EngineObject.FindObjectOfType<ScreenSettings>(includeInactive: true)!;
+            var choices = new List<(string, string)>();
+            foreach (string term in Localization.Table.Terms)
+            {
+                if (term.StartsWith("settings.textsize.", StringComparison.Ordinal) || term.StartsWith("settings.contrast.", StringComparison.Ordinal) || term.StartsWith("settings.motion.", StringComparison.Ordinal))
+                {
+                    choices.Add((term, Translation(term, language)));
+                }
+            }
+
+            Assert.Equal(AccessibilitySettings.TEXT_SCALES.Length + 4, choices.Count);
+            CheckTexts(settings.textSizeButton!.GetComponentInChildren<Text>(true)!, "settings choice", language, overflows, choices);
         }
 
         Assert.True(overflows.Count == 0, "Story texts that do not fit their box:\n" + string.Join("\n", overflows));
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void TitlesAndHintsStayClearOfTheIconsAndFiguresBesideThem(string language)
+    [MemberData(nameof(LanguagesAndTextSizes))]
+    public void TitlesAndHintsStayClearOfTheIconsAndFiguresBesideThem(string language, int textSize)
     {
         var problems = new List<string>();
-        using (GameTestHost host = Open(BuildList.MenuScene, language))
+        using (GameTestHost host = Open(BuildList.MenuScene, language, textSize))
         {
             // The shop's title between its coin and its close button.
             GameObject shop = ShopTemplate.Template.Instantiate();
@@ -133,6 +156,26 @@ public class TextFitTests
             }
 
             CheckTexts(tap, "story tap hint", language, problems, new[] { ("loading.tap", Translation("loading.tap", language)) });
+        }
+
+        // The level's top bar: every chapter's title between the back button and the coin counter.
+        using (Open(BuildList.GameScene, language, textSize))
+        {
+            ScreenGamePlay hud = EngineObject.FindObjectOfType<ScreenGamePlay>(includeInactive: true)!;
+            GameObject bar = hud.chapterText!.transform.parent!.gameObject;
+            foreach (string term in Localization.Table.Terms)
+            {
+                if (!System.Text.RegularExpressions.Regex.IsMatch(term, @"^location\.\d+\.title$"))
+                {
+                    continue;
+                }
+
+                Rect ink = InkRect(hud.chapterText, Translation(term, language));
+                foreach (string beside in new[] { "Coins", "BackButton", "SettingsButton" })
+                {
+                    Clear(problems, "top bar title " + term + " [" + language + "]", ink, beside, NamedRect(bar, beside).worldRect);
+                }
+            }
         }
 
         Assert.True(problems.Count == 0, "Covered or crowded words:\n" + string.Join("\n", problems));
@@ -267,9 +310,7 @@ public class TextFitTests
         Rect local = box.rectTransform.rect;
         Rect world = box.rectTransform.worldRect;
         float scale = world.width / local.width;
-        float size = box.bestFit
-            ? TextLayout.BestFitSize(font, text, Math.Min(box.resizeTextMinSize, box.resizeTextMaxSize), box.resizeTextMaxSize, local.width, local.height, box.wrap, box.lineSpacing)
-            : box.fontSize;
+        float size = box.SizeFor(font, text, local.width, local.height);
         float w = Math.Min(box.wrap ? local.width : TextLayout.PreferredWidth(font, text, size), local.width) * scale;
         float h = Math.Min(TextLayout.PreferredHeight(font, text, size, local.width, box.wrap, box.lineSpacing), local.height) * scale;
         string anchor = box.alignment.ToString();
@@ -278,11 +319,12 @@ public class TextFitTests
         return new Rect(x, y, w, h);
     }
 
-    private static GameTestHost Open(string scene, string language)
+    private static GameTestHost Open(string scene, string language, int textSize = 0)
     {
         var host = new GameTestHost();
         Localization.CurrentLanguage = language;
         host.store.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
+        host.store.SetInt(AccessibilitySettings.TEXT_SIZE_KEY, textSize);
         BuildList.Register(host.runtime);
         host.runtime.LoadSceneNow(scene);
         host.Step(3);
@@ -402,9 +444,7 @@ public class TextFitTests
         Rect r = box.rectTransform.rect;
         foreach ((string term, string text) in shown)
         {
-            float size = box.bestFit
-                ? TextLayout.BestFitSize(font, text, Math.Min(box.resizeTextMinSize, box.resizeTextMaxSize), box.resizeTextMaxSize, r.width, r.height, box.wrap, box.lineSpacing)
-                : box.fontSize;
+            float size = box.SizeFor(font, text, r.width, r.height);
             string? problem = Overflow(box, text, size);
             if (problem is not null)
             {

@@ -60,6 +60,20 @@ public sealed class ServiceWindowShots
         rt.backend.RequestScreenshot(Path.Combine(folder!, "daily.png"));
         rt.Run(2);
         Assert.True(File.Exists(Path.Combine(folder!, "daily.png")));
+
+        // The settings window again, after pressing for the largest text and high contrast, in Russian.
+        GUIController.Instance.HideScreen<DailyScreen>();
+        GUIController.Instance.ShowScreen<ScreenSettings>(false);
+        rt.Run(40);
+        ScreenSettings settings = EngineObject.FindObjectOfType<ScreenSettings>()!;
+        settings.textSizeButton!.onClick.Invoke();
+        settings.textSizeButton.onClick.Invoke();
+        settings.contrastButton!.onClick.Invoke();
+        Localization.CurrentLanguage = Localization.Russian;
+        rt.Run(5);
+        rt.backend.RequestScreenshot(Path.Combine(folder!, "settings-readable.png"));
+        rt.Run(2);
+        Assert.True(File.Exists(Path.Combine(folder!, "settings-readable.png")));
         Directory.Delete(data, recursive: true);
     }
 }

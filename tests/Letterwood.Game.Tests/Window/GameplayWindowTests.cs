@@ -14,11 +14,11 @@ public sealed class GameplayWindowTests
     private const int WordFrames = AutoplayBot.PRESS_FRAMES + (2 * AutoplayBot.FRAMES_PER_LETTER) + 3;
     private const int SecondPress = FirstPress + WordFrames + AutoplayBot.PAUSE_FRAMES;
     private const int StartFrame = 50;
-    private const int MidDragFrame = SecondPress + AutoplayBot.PRESS_FRAMES + AutoplayBot.FRAMES_PER_LETTER + 2;
+    internal const int MidDragFrame = SecondPress + AutoplayBot.PRESS_FRAMES + AutoplayBot.FRAMES_PER_LETTER + 2;
     private const int WinFrame = SecondPress + WordFrames + 30;
 
     // Long enough for the win, the wait, the fade and the menu's start, short of the bot pressing Play there.
-    private const int Frames = WinFrame + 120;
+    internal const int Frames = WinFrame + 120;
 
     [SkippableFact]
     public void Autoplay_wins_level_one_in_the_window_stores_the_chapter_and_captures_the_play()

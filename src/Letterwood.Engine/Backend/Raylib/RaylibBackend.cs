@@ -5,12 +5,13 @@ namespace Letterwood.Engine;
 
 /// <summary>
 /// The desktop window: resizable, portrait, with the game in the largest 9:16 area in the middle
-/// and black bars around it. Frames are paced by vsync and a 60 fps cap. Closing the window asks
+/// and the scene's background carried on, dimmed, in the bars around it (<see cref="Letterbox"/>). Frames are paced by vsync and a 60 fps cap. Closing the window asks
 /// the runtime to quit; losing focus or minimising pauses the game.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibRenderer _renderer = new();
+    private readonly List<BarTile> _barTiles = new();
     private readonly RaylibRenderer3D _renderer3D = new();
     private readonly Action _areaCovered;
     private IAudioDevice _audio = new SilentAudioDevice();
@@ -157,6 +158,13 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         // Shapes arrive in either winding; none of them is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
+        if (Letterbox.active && (_area.x > 0 || _area.y > 0))
+        {
+            int ww = Raylib.GetScreenWidth();
+            _area.SideBarTiles(ww, _barTiles);
+            _renderer.DrawBars(_area, _barTiles, ww, Raylib.GetScreenHeight());
+        }
+
         _renderer.BeginFrame(new System.Numerics.Vector2(_area.x, _area.y), _area.width, _area.height, clear);
         _renderer3D.SetGameArea(_area.x, _area.y, _area.width, _area.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _areaCovered);
     }

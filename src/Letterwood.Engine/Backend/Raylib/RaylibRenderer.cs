@@ -48,6 +48,15 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Full-screen veils drawn this frame as part of the picture under them (for the benchmarks' fill count).</summary>
     internal int veilsBaked { get; private set; }
 
+    /// <summary>
+    /// Pixels of panels drawn this frame as part of the picture under them, less the corners still
+    /// drawn over it (for the benchmarks' fill count).
+    /// </summary>
+    internal double panelPixelsBaked { get; private set; }
+
+    /// <summary>Transparent corner pixels of round pictures left out this frame (for the benchmarks' fill count).</summary>
+    internal double cornerPixelsCut { get; private set; }
+
     /// <summary>Starts a frame in the game area at <paramref name="origin"/> (window pixels) of the given size.</summary>
     internal void BeginFrame(Vector2 origin, int width, int height, Color clear)
     {
@@ -70,6 +79,8 @@ public sealed class RaylibRenderer : IRenderer
         _clearPending = true;
         clearedWithQuad = false;
         veilsBaked = 0;
+        panelPixelsBaked = 0;
+        cornerPixelsCut = 0;
         _held = null;
     }
 
@@ -168,6 +179,112 @@ public sealed class RaylibRenderer : IRenderer
         return true;
     }
 
+    /// <summary>
+    /// Draws the held picture with a translucent rounded panel over part of it: around the panel
+    /// the picture is drawn plain, under the panel's straight-edged middle with the panel's colour
+    /// mixed in, and only the four corner cells get the panel drawn over them. False (nothing
+    /// drawn) unless a picture is held and the panel lies upright inside the game area.
+    /// </summary>
+    private bool TryBakePanel(Rect rect, float radius, Color color)
+    {
+        if (_held is not { } h || !_sdf || _clips.Count != 0 || MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f)
+        {
+            return false;
+        }
+
+        Vector2 a = Vector2.Transform(new Vector2(rect.x, rect.y), _local), b = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), _local);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        if (min.X < 0f || min.Y < 0f || max.X > _areaWidth || max.Y > _areaHeight)
+        {
+            return false;
+        }
+
+        // The cuts lie on whole window pixels, so no pixel is drawn twice or not at all.
+        Rect panel = Rect.MinMax(SnapX(min.X), SnapY(min.Y), SnapX(max.X), SnapY(max.Y));
+        if (panel.width <= 0f || panel.height <= 0f)
+        {
+            return false;
+        }
+
+        var area = new Rect(0, 0, _areaWidth, _areaHeight);
+        Span<Rect> around = stackalloc Rect[PanelPieces.MaxAround];
+        Span<Rect> middle = stackalloc Rect[PanelPieces.MaxMiddle];
+        Span<Rect> corners = stackalloc Rect[PanelPieces.MaxCorners];
+        float rx = MathF.Ceiling(radius * MathF.Abs(_local.M11)), ry = MathF.Ceiling(radius * MathF.Abs(_local.M22));
+        (int na, int nm, int nc) = PanelPieces.Split(area, panel, rx, ry, around, middle, corners);
+
+        Matrix3x2 local = _local;
+        if (!Matrix3x2.Invert(local, out Matrix3x2 toLocal))
+        {
+            return false;
+        }
+
+        _held = null;
+
+        // Where the picture's corners land in the game area, to find the texture under each piece.
+        Vector2 p0 = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.y), _heldTransform);
+        Vector2 p1 = Vector2.Transform(new Vector2(_heldDestination.xMax, _heldDestination.yMax), _heldTransform);
+        Vector2 uv0 = new(_heldSource.x / h.width, _heldSource.y / h.height), uv1 = new(_heldSource.xMax / h.width, _heldSource.yMax / h.height);
+        Vector2 uvPerPixel = (uv1 - uv0) / (p1 - p0);
+
+        ResetTransform();
+        Rlgl.SetTexture(h.id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0f, 0f, 0f);
+        for (int i = 0; i < na; i++)
+        {
+            PictureQuad(around[i], p0, uv0, uvPerPixel);
+        }
+
+        for (int i = 0; i < nc; i++)
+        {
+            PictureQuad(corners[i], p0, uv0, uvPerPixel);
+        }
+
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < nm; i++)
+        {
+            PictureQuad(middle[i], p0, uv0, uvPerPixel);
+        }
+
+        Rlgl.End();
+
+        // The corners' rounded edge, drawn by the shape shader only within each corner cell.
+        SetTransform(local);
+        Vector2 centre = rect.center;
+        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
+        float unit = 1f / new Vector3(hw, hh, radius).Length();
+        double cornerPixels = 0;
+        BeginSmooth(color, hw, hh, radius);
+        for (int i = 0; i < nc; i++)
+        {
+            Rect c = corners[i];
+            cornerPixels += (double)c.width * c.height;
+            Vector2 q0 = Vector2.Transform(new Vector2(c.x, c.y), toLocal), q1 = Vector2.Transform(new Vector2(c.xMax, c.yMax), toLocal);
+            SmoothCorner(centre, new Vector2(q0.X, q0.Y) - centre, (new Vector2(q0.X, q0.Y) - centre) * unit, 0f);
+            SmoothCorner(centre, new Vector2(q0.X, q1.Y) - centre, (new Vector2(q0.X, q1.Y) - centre) * unit, 0f);
+            SmoothCorner(centre, new Vector2(q1.X, q1.Y) - centre, (new Vector2(q1.X, q1.Y) - centre) * unit, 0f);
+            SmoothCorner(centre, new Vector2(q1.X, q0.Y) - centre, (new Vector2(q1.X, q0.Y) - centre) * unit, 0f);
+        }
+
+        Rlgl.End();
+        panelPixelsBaked += ((double)(max.X - min.X) * (max.Y - min.Y)) - cornerPixels;
+        return true;
+    }
+
+    private float SnapX(float x) => MathF.Round(x + _origin.X) - _origin.X;
+
+    private float SnapY(float y) => MathF.Round(y + _origin.Y) - _origin.Y;
+
+    /// <summary>A piece of the held picture (in game-area pixels, under no transform), its texture found from where the picture lies.</summary>
+    private void PictureQuad(Rect r, Vector2 picture0, Vector2 uv0, Vector2 uvPerPixel)
+    {
+        Vector2 t0 = uv0 + ((new Vector2(r.x, r.y) - picture0) * uvPerPixel), t1 = uv0 + ((new Vector2(r.xMax, r.yMax) - picture0) * uvPerPixel);
+        Quad(r, t0.X, t0.Y, t1.X, t1.Y);
+    }
+
     /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
     private bool CoversArea(Rect r)
     {
@@ -180,6 +297,88 @@ public sealed class RaylibRenderer : IRenderer
         Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
         return min.X <= 0.01f && min.Y <= 0.01f && max.X >= _areaWidth - 0.01f && max.Y >= _areaHeight - 0.01f;
     }
+
+    /// <summary>
+    /// Fills the window around the game area with the named background carried on (see
+    /// <see cref="Letterbox"/>), dimmed, with a soft shade along the area's edges. Drawn before the frame.
+    /// </summary>
+    internal void DrawBars(GameAreaLayout area, List<BarTile> tiles, int windowWidth, int windowHeight)
+    {
+        // Outside the frame and its shape shader: plain textured and coloured quads only, so none
+        // of the frame's own state (the pending clear, a held picture) is touched.
+        _origin = Vector2.Zero;
+        _white = Rlgl.GetTextureIdDefault();
+        ResetTransform();
+        float b = Letterbox.Brightness;
+        Color top = Dim(Letterbox.top, b), bottom = Dim(Letterbox.bottom, b);
+        Texture? picture = Letterbox.picture;
+        RaylibTextureHandle? h = picture is null ? null : Upload(picture);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var d = new Rect(tiles[i].x, area.y, area.width, area.height);
+            if (h is null)
+            {
+                PlainQuad(d, top, bottom);
+                continue;
+            }
+
+            Rect s = Letterbox.source;
+            float u0 = s.x / h.width, u1 = s.xMax / h.width, v0 = s.y / h.height, v1 = s.yMax / h.height;
+            BeginTextured(h.id, new Color(b, b, b, 1f));
+            if (tiles[i].mirrored)
+            {
+                Quad(d, u1, v0, u0, v1);
+            }
+            else
+            {
+                Quad(d, u0, v0, u1, v1);
+            }
+
+            Rlgl.End();
+        }
+
+        // A too-tall window: the gradient's ends carry on above and below.
+        if (area.y > 0)
+        {
+            PlainQuad(new Rect(0, 0, windowWidth, area.y), top, top);
+            PlainQuad(new Rect(0, area.y + area.height, windowWidth, windowHeight - area.y - area.height), bottom, bottom);
+        }
+
+        // A soft shade hugging the game area, so its edge reads without a hard line.
+        const int Steps = 8;
+        const float StepWidth = 7f;
+        for (int i = 0; i < Steps; i++)
+        {
+            var shade = new Color(0f, 0f, 0f, 0.32f * (1f - (i / (float)Steps)));
+            if (area.x > 0)
+            {
+                PlainQuad(new Rect(area.x - ((i + 1) * StepWidth), area.y, StepWidth, area.height), shade, shade);
+                PlainQuad(new Rect(area.x + area.width + (i * StepWidth), area.y, StepWidth, area.height), shade, shade);
+            }
+
+            if (area.y > 0)
+            {
+                PlainQuad(new Rect(area.x, area.y - ((i + 1) * StepWidth), area.width, StepWidth), shade, shade);
+                PlainQuad(new Rect(area.x, area.y + area.height + (i * StepWidth), area.width, StepWidth), shade, shade);
+            }
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private void PlainQuad(Rect r, Color top, Color bottom)
+    {
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Colored(r.x, r.y, top);
+        Colored(r.x, r.yMax, bottom);
+        Colored(r.xMax, r.yMax, bottom);
+        Colored(r.xMax, r.y, top);
+        Rlgl.End();
+    }
+
+    private static Color Dim(Color c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);
 
     internal void EndFrame()
     {
@@ -277,8 +476,49 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         BeginTextured(h.id, tint);
-        Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
+        if (h.clearCorners > 0 && source.x == 0 && source.y == 0 && source.width == h.width && source.height == h.height)
+        {
+            Octagon(destination, h);
+        }
+        else
+        {
+            Quad(destination, source.x / h.width, source.y / h.height, source.xMax / h.width, source.yMax / h.height);
+        }
+
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// A whole picture with its clear corners cut off, as three quads (top, middle and bottom
+    /// band); the pixels left out were transparent.
+    /// </summary>
+    private void Octagon(Rect d, RaylibTextureHandle h)
+    {
+        float cu = h.clearCorners / (float)h.width, cv = h.clearCorners / (float)h.height;
+        float cx = cu * d.width, cy = cv * d.height;
+        float x0 = d.x, x1 = d.x + cx, x2 = d.xMax - cx, x3 = d.xMax;
+        float y0 = d.y, y1 = d.y + cy, y2 = d.yMax - cy, y3 = d.yMax;
+        TexturedVertex(x1, y0, cu, 0f);
+        TexturedVertex(x0, y1, 0f, cv);
+        TexturedVertex(x3, y1, 1f, cv);
+        TexturedVertex(x2, y0, 1f - cu, 0f);
+
+        TexturedVertex(x0, y1, 0f, cv);
+        TexturedVertex(x0, y2, 0f, 1f - cv);
+        TexturedVertex(x3, y2, 1f, 1f - cv);
+        TexturedVertex(x3, y1, 1f, cv);
+
+        TexturedVertex(x0, y2, 0f, 1f - cv);
+        TexturedVertex(x1, y3, cu, 1f);
+        TexturedVertex(x2, y3, 1f - cu, 1f);
+        TexturedVertex(x3, y2, 1f, 1f - cv);
+        cornerPixelsCut += 2.0 * cx * cy * MathF.Abs(_local.GetDeterminant());
+    }
+
+    private void TexturedVertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Vertex(x, y);
     }
 
     public void DrawTextureSliced(Texture texture, Rect source, Vector4 border, Rect destination, float borderScale, Color tint)
@@ -400,7 +640,12 @@ public sealed class RaylibRenderer : IRenderer
         // Small pictures (icons, buttons, effects) are drawn far below their size and get a
         // mipmap chain; backgrounds and cards are drawn at half their size or more and need none.
         bool mipmaps = texture.smooth && texture.width <= MipmappedPictureLimit && texture.height <= MipmappedPictureLimit;
-        var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name);
+        // Round pictures are drawn as octagons: their clear corners are measured once, here. The
+        // cut keeps away from the first visible pixels by more than filtering (and, for smaller
+        // mipmap levels, the blur of a few texels) can spread them.
+        int margin = mipmaps ? Math.Max(2, Math.Min(texture.width, texture.height) / 16) : 2;
+        int clear = texture.opaque ? 0 : Math.Max(0, ClearCorners.Measure(pixels, texture.width, texture.height) - margin);
+        var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name, clear);
         texture.backendHandle = h;
         if (h is not null)
         {
@@ -437,7 +682,7 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Largest side of a picture that still gets mipmaps.</summary>
     internal const int MipmappedPictureLimit = 512;
 
-    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name)
+    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name, int clearCorners = 0)
     {
         // The levels are built on the CPU: a software GL driver takes many times longer to make them.
         int levels = mipmaps ? MipChain.LevelCount(width, height) : 1;
@@ -457,7 +702,7 @@ public sealed class RaylibRenderer : IRenderer
         var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        var h = new RaylibTextureHandle(id, width, height);
+        var h = new RaylibTextureHandle(id, width, height, clearCorners);
         _uploaded.Add(h);
         return h;
     }
@@ -516,6 +761,12 @@ public sealed class RaylibRenderer : IRenderer
         if (radius <= 0.01f)
         {
             DrawRect(rect, color);
+            return;
+        }
+
+        if (TryBakePanel(rect, radius, color))
+        {
+            drawCount++;
             return;
         }
 
