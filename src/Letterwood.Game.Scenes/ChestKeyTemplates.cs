@@ -128,14 +128,6 @@ public static class ChestKeyTemplates
             return;
         }
 
-        foreach (Mesh mesh in builder.Build(name))
-        {
-            var go = new GameObject(mesh.name, parent: parent);
-            MeshRenderer r = go.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            var material = new Material(lit) { color = Color.white };
-            material.SetFloat("_Emission", glow);
-            r.material = material;
-        }
+        RoomSceneReader.AddMeshes(parent, name, builder, lit, glow);
     }
 }

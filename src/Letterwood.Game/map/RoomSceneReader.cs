@@ -315,7 +315,8 @@ public static class RoomSceneReader
         }
     }
 
-    private static void AddMeshes(Transform parent, string name, MeshBuilder builder, Shader lit, float emission)
+    /// <summary>Puts the built meshes under <paramref name="parent"/>, drawn with the lit program at the given glow.</summary>
+    public static void AddMeshes(Transform parent, string name, MeshBuilder builder, Shader lit, float emission)
     {
         if (builder.vertexCount == 0)
         {
