@@ -92,7 +92,6 @@ public sealed class Animator : Component, IAnimated
     public void SetBool(string name, bool value) => _parameters[name] = value ? 1f : 0f;
     public bool GetBool(string name) => Get(name) != 0f;
     public void SetInteger(string name, int value) => _parameters[name] = value;
-    public int GetInteger(string name) => (int)Get(name);
     public void SetFloat(string name, float value) => _parameters[name] = value;
     public float GetFloat(string name) => Get(name);
 
@@ -123,20 +122,6 @@ public sealed class Animator : Component, IAnimated
         if (rt?.GetSystem<AnimationSystem>() is { } system)
         {
             system.Unregister(this);
-        }
-    }
-
-    /// <summary>Binds clips and events again, for states or receivers added after the first use.</summary>
-    public void Rebind()
-    {
-        string? current = _state?.name;
-        float time = _time;
-        _isBound = false;
-        EnsureBound();
-        if (current is not null && _controller?.FindState(current) is { } s)
-        {
-            _state = s;
-            _time = time;
         }
     }
 

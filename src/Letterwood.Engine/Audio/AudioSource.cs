@@ -137,7 +137,6 @@ public sealed class AudioSource : Component
     }
 
     public void Pause() => _voice?.Pause();
-    public void UnPause() => _voice?.Resume();
 
     /// <summary>Plays a clip once over whatever this source plays; its volume is scaled by the source's.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)

@@ -9,7 +9,6 @@ public static class Input
 
     public static Vector3 mousePosition => new(state.pointerPosition.X, state.pointerPosition.Y, 0);
     public static Vector2 pointerPosition => state.pointerPosition;
-    public static float mouseScrollDelta => state.scrollDelta;
 
     /// <summary>Only button 0 exists: the one finger.</summary>
     public static bool GetMouseButton(int button) => button == 0 && state.pointerHeld;
@@ -18,7 +17,6 @@ public static class Input
 
     public static bool GetKey(KeyCode k) => state.KeyHeld(k);
     public static bool GetKeyDown(KeyCode k) => state.KeyPressed(k);
-    public static bool GetKeyUp(KeyCode k) => state.KeyReleased(k);
 
     /// <summary>Characters typed this frame, as code points.</summary>
     public static ReadOnlySpan<int> typedChars => state.typedChars;

@@ -87,18 +87,6 @@ public sealed class ContentPack
     /// <summary>Entry names of the pack's scenes, in manifest order.</summary>
     public string[] GetAllScenePaths() => NamesOf(PackEntryKind.Scene);
 
-    /// <summary>Every entry name, in manifest order.</summary>
-    public string[] GetAllAssetNames()
-    {
-        var names = new string[manifest.entries.Count];
-        for (int i = 0; i < names.Length; i++)
-        {
-            names[i] = manifest.entries[i].name;
-        }
-
-        return names;
-    }
-
     /// <summary>The scene name of a scene entry: its file name without ".scene.json".</summary>
     public static string SceneNameOf(string entryName)
     {

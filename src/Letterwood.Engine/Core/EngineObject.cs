@@ -19,8 +19,6 @@ public abstract class EngineObject
     /// <summary>True once the object has really been destroyed (not merely queued).</summary>
     public bool IsDestroyed => destroyed;
 
-    public long GetInstanceID() => instanceId;
-
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {

@@ -130,12 +130,6 @@ public class Transform
         }
     }
 
-    public Vector3 eulerAngles
-    {
-        get => ToEuler(rotation);
-        set => rotation = FromEuler(value);
-    }
-
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
 

@@ -36,8 +36,6 @@ public static class Application
         }
     }
 
-    public static bool isEditor => false;
-
     /// <summary>Forces the answer of <see cref="isDevelopmentBuild"/> (tests of release paths); null uses the build's own.</summary>
     public static bool? developmentBuildOverride { get; set; }
 

@@ -46,11 +46,7 @@ public sealed class Material
     public void SetTexture(string name, Texture? value) => _properties[name] = new MaterialProperty(MaterialPropertyKind.Texture, default, default, value);
     public void SetTexture(string name, RenderTexture? value) => _properties[name] = new MaterialProperty(MaterialPropertyKind.Texture, default, default, value);
 
-    public bool HasProperty(string name) => _properties.ContainsKey(name);
-
     public float GetFloat(string name) => _properties.TryGetValue(name, out MaterialProperty p) ? p.vector.X : 0f;
     public int GetInt(string name) => _properties.TryGetValue(name, out MaterialProperty p) ? (int)p.vector.X : 0;
-    public Vector4 GetVector(string name) => _properties.TryGetValue(name, out MaterialProperty p) ? p.vector : default;
-    public Matrix4x4 GetMatrix(string name) => _properties.TryGetValue(name, out MaterialProperty p) ? p.matrix : default;
     public object? GetTexture(string name) => _properties.TryGetValue(name, out MaterialProperty p) ? p.texture : null;
 }

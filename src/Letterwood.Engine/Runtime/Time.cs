@@ -27,7 +27,6 @@ public static class Time
     public static float unscaledDeltaTime { get; internal set; }
     public static float unscaledTime => (float)unscaledTimeAsDouble;
     public static double unscaledTimeAsDouble { get; internal set; }
-    public static float fixedTime => (float)fixedTimeAsDouble;
     public static double fixedTimeAsDouble { get; internal set; }
     public static float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
     public static double realtimeSinceStartupAsDouble { get; internal set; }

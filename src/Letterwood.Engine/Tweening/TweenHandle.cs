@@ -180,12 +180,6 @@ public readonly struct TweenHandle
         return InsertCallbackAt(seq, seq.sequenceDuration, callback);
     }
 
-    public TweenHandle InsertCallback(float atSeconds, Action callback)
-    {
-        Tweener seq = RequireSequence();
-        return InsertCallbackAt(seq, Math.Max(0f, atSeconds), callback);
-    }
-
     private TweenHandle InsertCallbackAt(Tweener seq, double at, Action callback)
     {
         Tweener c = seq.system.Rent(TweenKind.Callback);

@@ -60,19 +60,6 @@ public sealed class Image : Graphic, ILayoutElement
 
     private Sprite? activeSprite => overrideSprite ?? _sprite;
 
-    /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
-    public void SetNativeSize()
-    {
-        Sprite? s = activeSprite;
-        if (s is null)
-        {
-            return;
-        }
-
-        rectTransform.SetSizeWithCurrentAnchors(0, s.rect.width);
-        rectTransform.SetSizeWithCurrentAnchors(1, s.rect.height);
-    }
-
     public float minWidth => 0f;
     public float minHeight => 0f;
     public float preferredWidth => activeSprite?.rect.width ?? 0f;

@@ -30,9 +30,6 @@ public abstract class LayoutController : UIBehaviour
         _settingsVersion++;
     }
 
-    /// <summary>Forces a re-layout on the next pass.</summary>
-    public void SetDirty() => _hasStamp = false;
-
     internal void RebuildIfDirty()
     {
         int stamp = unchecked(ComputeStamp() * 31 + _settingsVersion);
@@ -41,14 +38,6 @@ public abstract class LayoutController : UIBehaviour
             return;
         }
 
-        Rebuild();
-        _stamp = unchecked(ComputeStamp() * 31 + _settingsVersion);
-        _hasStamp = true;
-    }
-
-    /// <summary>Runs the layout now (tests and code that reads positions in the same frame).</summary>
-    public void ForceRebuild()
-    {
         Rebuild();
         _stamp = unchecked(ComputeStamp() * 31 + _settingsVersion);
         _hasStamp = true;

@@ -38,5 +38,4 @@ public sealed class PointerEventData
     public RaycastResult pointerCurrentRaycast { get; internal set; }
     public RaycastResult pointerPressRaycast { get; internal set; }
 
-    public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 }

@@ -6,5 +6,4 @@ namespace Letterwood.Engine;
 public readonly record struct RaycastResult(Graphic? graphic, Vector2 screenPosition, int depth)
 {
     public GameObject? gameObject => graphic?.gameObject;
-    public bool isValid => graphic is not null;
 }

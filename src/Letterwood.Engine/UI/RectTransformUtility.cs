@@ -19,10 +19,4 @@ public static class RectTransformUtility
         return UIMath.Contains(r, local);
     }
 
-    /// <summary>The game-area pixel position (y up) of a point in the rectangle's local space.</summary>
-    public static Vector2 LocalToScreenPoint(RectTransform rect, Vector2 localPoint)
-    {
-        Vector3 w = Vector3.Transform(new Vector3(localPoint, 0f), rect.localToWorldMatrix);
-        return new Vector2(w.X, w.Y);
-    }
 }

@@ -62,8 +62,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         set { _handleRect = value; UpdateVisuals(); }
     }
 
-    public void SetValueWithoutNotify(float input) => Set(input, false);
-
     protected override void Awake()
     {
         base.Awake();

@@ -44,7 +44,6 @@ public sealed class UILineRenderer : Graphic
     }
 
     public void SetPosition(int index, Vector2 p) => _points[index] = p;
-    public void AddPoint(Vector2 p) => _points.Add(p);
     public void Clear() => _points.Clear();
 
     protected override void OnDraw(IRenderer renderer, Rect rect, Color color, in Matrix3x2 transform)

@@ -94,9 +94,6 @@ public sealed class LocalAdNetwork : Component, IAdMediation
 
     public bool isShowingAdvert => _advert.IsAlive();
 
-    /// <summary>Real seconds until the advert on screen can be closed (and, when rewarded, pays).</summary>
-    public float secondsLeft => _secondsLeftValue;
-
     /// <summary>The close button of the advert on screen, once its countdown is over; else null.</summary>
     public Button? closeAdvertButton => _closeButton.IsAlive() && _closeButton.activeInHierarchy ? _closeButtonControl : null;
 

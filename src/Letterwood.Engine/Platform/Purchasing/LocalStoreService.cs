@@ -45,9 +45,6 @@ public sealed class LocalStoreService : Component, IPurchasingService, IStoreCon
 
     public bool isInitialized { get; private set; }
 
-    /// <summary>The product whose confirm window is open, or null.</summary>
-    public Product? confirmingProduct => _confirming;
-
     public IReadOnlyList<Product> products => _productList;
 
     public IStoreExtensions? storeExtensions => this;
