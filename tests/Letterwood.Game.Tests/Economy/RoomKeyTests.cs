@@ -64,6 +64,14 @@ public sealed class RoomKeyTests
     {
         using GameTestHost host = OpenLevelThree(liveBackgrounds: false);
         LevelKeySpawner spawner = Spawner;
+        // The video decodes on its own thread and the key waits for the background: allow it real time.
+        DateTime until = DateTime.UtcNow.AddSeconds(20);
+        while (spawner.key is null && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
         Assert.NotEqual(LiveBackground.Kind.Room, spawner.background!.showing);
         Assert.False(spawner.inRoom);
         Assert.IsType<RectTransform>(spawner.key!.transform);
