@@ -26,17 +26,12 @@ public sealed partial class ChestGameWindowTests
         var (prefix, reason) = Launcher.WindowPrefix();
         Skip.If(prefix is null, reason);
         using var tmp = new TempDir();
-        string data = tmp.File("data");
-        Directory.CreateDirectory(data);
-        string storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
-        KeyValueStore seeded = KeyValueStore.Load(storeFile);
-        using (Store.Scope(seeded))
+        string data = Launcher.SeededDataFolder(tmp, () =>
         {
             Store.Current.SetInt(TarnUnified.TarnUnifiedControl.GDPR_KEY, 1);
             Prefs.SetCompleteLevelInChapter(0, 13);
             Store.Current.SetInt(ChestGameManager.KEY_COUNT_KEY, 2);
-            Assert.True(seeded.Save());
-        }
+        }, out string storeFile);
 
         var r = Launcher.Run(prefix!, ["--autoplay", "--data-dir", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromMinutes(8),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = ChestShots.MODE });

@@ -17,21 +17,15 @@ public sealed class ExtrasShopWindowTests
         var (prefix, reason) = Launcher.WindowPrefix();
         Skip.If(prefix is null, reason);
         using var tmp = new TempDir();
-        string data = tmp.File("data");
-        Directory.CreateDirectory(data);
-        string storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
-
         // Level 9 of the first chapter (letters ARIF, extra word FIR), four extra words already
         // found, no coins: the claim gives too few for a hint, so the hint button opens the shop.
-        KeyValueStore seeded = KeyValueStore.Load(storeFile);
-        using (Store.Scope(seeded))
+        string data = Launcher.SeededDataFolder(tmp, () =>
         {
             Prefs.SetCompleteLevelInChapter(0, 7);
             Prefs.extraProgress = 4;
             Prefs.isFirstExtrawordOpen = true;
             CurrencyController.SetBalance(0);
-            Assert.True(seeded.Save());
-        }
+        }, out string storeFile);
 
         var r = Launcher.Run(prefix!, ["--scene", "Game", "--autoplay", "--fixed-step", "--data-dir", data, "--frames", "6000", "--until", ExtrasShopAutoplay.DONE], TimeSpan.FromMinutes(5),
             new Dictionary<string, string?> { [ExtrasShopAutoplay.MODE_VARIABLE] = ExtrasShopAutoplay.MODE });

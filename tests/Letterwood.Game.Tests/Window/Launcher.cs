@@ -24,6 +24,25 @@ internal static class Launcher
     }
 
     /// <summary>How a window can be shown here: directly, under a virtual display, or not at all (with the reason).</summary>
+    /// <summary>
+    /// A data folder in <paramref name="tmp"/> whose store holds what <paramref name="seed"/> writes,
+    /// saved before the game starts on it; <paramref name="storeFile"/> is where the game keeps it.
+    /// </summary>
+    public static string SeededDataFolder(TempDir tmp, Action seed, out string storeFile)
+    {
+        string data = tmp.File("data");
+        Directory.CreateDirectory(data);
+        storeFile = Path.Combine(data, Letterwood.LetterwoodApp.Info.storeFileName);
+        Letterwood.Engine.KeyValueStore seeded = Letterwood.Engine.KeyValueStore.Load(storeFile);
+        using (Letterwood.Engine.Store.Scope(seeded))
+        {
+            seed();
+            Assert.True(seeded.Save());
+        }
+
+        return data;
+    }
+
     public static (string[]? prefix, string? skipReason) WindowPrefix()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
