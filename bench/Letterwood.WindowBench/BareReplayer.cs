@@ -27,7 +27,7 @@ internal static class BareReplayer
                 case DrawKind.Texture:
                 case DrawKind.Glyph:
                     {
-                        RaylibTextureHandle? h = (c.kind == DrawKind.Glyph ? c.font!.BackendTexture : c.texture!.backendHandle) as RaylibTextureHandle;
+                        RaylibTextureHandle? h = c.kind == DrawKind.Glyph ? (c.font!.BackendTexture as FontAtlasTexture)?.handle : c.texture!.backendHandle as RaylibTextureHandle;
                         if (h is null)
                         {
                             break;

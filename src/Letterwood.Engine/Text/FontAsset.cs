@@ -3,11 +3,14 @@ using Raylib_cs;
 namespace Letterwood.Engine;
 
 /// <summary>
-/// A TrueType/OpenType font rasterised once, on the CPU, at <see cref="BaseSize"/> pixels per em,
-/// with its glyphs packed into one atlas. Metrics come from the font tables and the atlas from the
-/// native rasteriser, which needs no window, so the headless and the window backend lay text out
-/// identically; the window backend only uploads <see cref="AtlasPixels"/> as a texture.
-/// All metrics are in base-size pixels; scale them by size / <see cref="BaseSize"/>.
+/// A TrueType/OpenType font at <see cref="BaseSize"/> pixels per em, its glyphs laid out in one
+/// atlas. Every metric, each glyph's box and its place in the atlas come from the font tables at
+/// load, so the headless and the window backend lay text out identically; the glyph bitmaps are
+/// rasterised (by the native rasteriser, which needs no window) into their places only when a
+/// text that shows them is first drawn (<see cref="Rasterise(TextLayoutResult)"/>), so a start-up
+/// pays for the few dozen glyphs on its first screen rather than for every glyph of every font.
+/// All metrics are in base-size pixels; scale them by size / <see cref="BaseSize"/>. Rasterising
+/// runs on the thread that draws.
 /// </summary>
 public sealed class FontAsset
 {
@@ -23,15 +26,27 @@ public sealed class FontAsset
         (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0400, 0x045F), (0x2010, 0x2026), (0x20AC, 0x20AC), (0x20BD, 0x20BD), (0x2116, 0x2116),
     };
 
+    private readonly byte[] _data;
+    private readonly int _rasterSize;
     private readonly int[] _direct;
     private readonly Dictionary<int, int> _beyond;
     private readonly GlyphMetrics[] _glyphs;
+    private readonly bool[] _inAtlas;
     private readonly short[] _kerning;
     private readonly float _unitToPixel;
+    private bool _rasteriserFailed;
 
-    private FontAsset(byte[] data, string name, int baseSize)
+    // Glyphs waiting to be rasterised in one call to the rasteriser; kept to allocate nothing once grown.
+    private int[] _pending = new int[32];
+    private int[] _pendingCodepoints = new int[32];
+
+    // The atlas area changed since the window backend last took it (empty when x0 >= x1).
+    private int _changedX0 = int.MaxValue, _changedY0 = int.MaxValue, _changedX1, _changedY1;
+
+    private FontAsset(byte[] data, string name, int baseSize, bool boxesFromBitmaps)
     {
         var file = new FontFile(data);
+        _data = data;
         Name = name;
         BaseSize = baseSize;
         _unitToPixel = baseSize / (float)file.UnitsPerEm;
@@ -84,8 +99,30 @@ public sealed class FontAsset
             _kerning = Array.Empty<short>();
         }
 
+        int unitsHigh = file.Ascender - file.Descender;
+        if (unitsHigh <= 0)
+        {
+            throw new InvalidDataException("ascender is not above descender");
+        }
+
+        // The rasteriser sizes fonts by ascender-to-descender height; pick the pixel height that
+        // gives BaseSize pixels per em and convert its pixels back to ours.
+        _rasterSize = Math.Max(1, (int)MathF.Round(BaseSize * unitsHigh / (float)file.UnitsPerEm));
         _glyphs = new GlyphMetrics[n];
-        Rasterise(data, file, codepoints, ids);
+        _inAtlas = new bool[n];
+        bool measure = boxesFromBitmaps || !file.HasOutlineBoxes;
+        Layout(file, codepoints.ToArray(), ids, unitsHigh, measure);
+        if (!measure)
+        {
+            // Nothing has been rasterised yet: let the rasteriser look at the font now (on the
+            // space, which has no bitmap to keep), so a font it rejects fails here, at load, and
+            // the fallback font is used, rather than when its first text is drawn.
+            int probe = _direct[' '] >= 0 ? _direct[' '] : 0;
+            if (!RasterisePending(AddPending(probe, 0)))
+            {
+                throw new InvalidDataException("the rasteriser rejected the font");
+            }
+        }
     }
 
     /// <summary>The file (or source name) the font was loaded from; used in log lines.</summary>
@@ -115,19 +152,20 @@ public sealed class FontAsset
     public int AtlasHeight { get; private set; }
 
     /// <summary>
-    /// The atlas, row by row from the top, two bytes per pixel: grey (always 255) then alpha
-    /// (coverage). Matches a grey-alpha texture format; tinting multiplies the white.
+    /// The atlas's coverage, row by row from the top, one byte a pixel (0 clear, 255 covered); only
+    /// the glyphs rasterised so far are in it, and it is empty until the first is. The window
+    /// backend draws it as white tinted by the text's colour.
     /// </summary>
-    public byte[] AtlasPixels { get; private set; } = Array.Empty<byte>();
+    public byte[] AtlasCoverage { get; private set; } = Array.Empty<byte>();
+
+    /// <summary>How many glyph bitmaps are in the atlas so far (blank glyphs such as the space have none).</summary>
+    public int RasterisedGlyphCount { get; private set; }
 
     /// <summary>The window backend caches its GPU texture of the atlas here; engine code never reads it.</summary>
     public object? BackendTexture { get; set; }
 
-    /// <summary>Lets the atlas's CPU copy go once the window backend has uploaded it.</summary>
-    internal void ReleaseAtlasPixels() => AtlasPixels = Array.Empty<byte>();
-
     /// <summary>
-    /// Loads and rasterises a font file. On a missing, unreadable or broken file logs an error
+    /// Loads a font file. On a missing, unreadable or broken file logs an error
     /// naming the file and returns null.
     /// </summary>
     public static FontAsset? Load(string path, int baseSize = 96)
@@ -154,13 +192,90 @@ public sealed class FontAsset
         ArgumentOutOfRangeException.ThrowIfGreaterThan(baseSize, 256);
         try
         {
-            return new FontAsset(data, name, baseSize);
+            return new FontAsset(data, name, baseSize, boxesFromBitmaps: false);
         }
         catch (InvalidDataException e)
         {
             Log.Error($"Font could not be loaded: {name} ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>
+    /// As <see cref="FromBytes"/>, but every glyph's box measured on its bitmap, all rasterised now:
+    /// the way a font without TrueType outlines is loaded, and what the boxes read from the tables must match.
+    /// </summary>
+    internal static FontAsset? FromBytesMeasuringBitmaps(byte[] data, string name, int baseSize = 96)
+    {
+        try
+        {
+            return new FontAsset(data, name, baseSize, boxesFromBitmaps: true);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Font could not be loaded: {name} ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>Whether the glyph's bitmap is in the atlas yet.</summary>
+    public bool IsRasterised(int index) => _inAtlas[index];
+
+    /// <summary>
+    /// Rasterises into the atlas the glyphs of a laid-out text that are not in it yet, all in one
+    /// call to the rasteriser. Allocates nothing when every glyph is already there.
+    /// </summary>
+    public void Rasterise(TextLayoutResult layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        int count = 0;
+        ReadOnlySpan<GlyphPlacement> placed = layout.Glyphs;
+        for (int i = 0; i < placed.Length; i++)
+        {
+            int g = placed[i].GlyphIndex;
+            if ((uint)g < (uint)_glyphs.Length && !_inAtlas[g] && !IsPending(g, count))
+            {
+                count = AddPending(g, count);
+            }
+        }
+
+        if (count > 0)
+        {
+            Rasterised(RasterisePending(count), count);
+        }
+    }
+
+    /// <summary>Rasterises every glyph not in the atlas yet (tools and tests that look at the whole atlas).</summary>
+    public void RasteriseAll()
+    {
+        int count = 0;
+        for (int g = 0; g < _glyphs.Length; g++)
+        {
+            if (!_inAtlas[g])
+            {
+                count = AddPending(g, count);
+            }
+        }
+
+        if (count > 0)
+        {
+            Rasterised(RasterisePending(count), count);
+        }
+    }
+
+    /// <summary>
+    /// The atlas area that changed since the last call (rasterised glyphs with their padding), for
+    /// the window backend to upload; false when nothing changed.
+    /// </summary>
+    internal bool TakeChangedArea(out int x, out int y, out int width, out int height)
+    {
+        x = _changedX0;
+        y = _changedY0;
+        width = _changedX1 - _changedX0;
+        height = _changedY1 - _changedY0;
+        _changedX0 = _changedY0 = int.MaxValue;
+        _changedX1 = _changedY1 = 0;
+        return width > 0 && height > 0;
     }
 
     /// <summary>Whether the font itself has a glyph for the codepoint (the fallback does not count).</summary>
@@ -189,48 +304,63 @@ public sealed class FontAsset
         return _beyond.TryGetValue(codepoint, out int i) ? i : -1;
     }
 
-    private unsafe void Rasterise(byte[] data, FontFile file, List<int> codepoints, int[] ids)
+    /// <summary>
+    /// Measures every glyph's bitmap box, packs the atlas and fills in the metrics. The boxes come
+    /// from the outline boxes in the tables, rounded outwards to whole raster pixels as the
+    /// rasteriser rounds them; with <paramref name="measureBitmaps"/> every glyph is rasterised now
+    /// and measured instead (a glyph whose bitmap is blank then counts as having none).
+    /// </summary>
+    private unsafe void Layout(FontFile file, int[] cps, int[] ids, int unitsHigh, bool measureBitmaps)
     {
-        int n = codepoints.Count;
-        int unitsHigh = file.Ascender - file.Descender;
-        if (unitsHigh <= 0)
-        {
-            throw new InvalidDataException("ascender is not above descender");
-        }
-
-        // The rasteriser sizes fonts by ascender-to-descender height; pick the pixel height that
-        // gives BaseSize pixels per em and convert its pixels back to ours.
-        int rasterSize = Math.Max(1, (int)MathF.Round(BaseSize * unitsHigh / (float)file.UnitsPerEm));
-        float rasterScale = rasterSize / (float)unitsHigh;
+        int n = cps.Length;
+        float rasterScale = _rasterSize / (float)unitsHigh;
         float rasterToBase = _unitToPixel / rasterScale;
-
-        // It reports each glyph's top from a baseline it puts at (int)(ascender × scale).
-        int rasterBaseline = (int)(file.Ascender * rasterScale);
-
-        var cps = codepoints.ToArray();
-        GlyphInfo* info;
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-        {
-            info = Raylib.LoadFontData(d, data.Length, rasterSize, c, n, FontType.Default);
-        }
-
-        if (info == null)
-        {
-            throw new InvalidDataException("the rasteriser rejected the font");
-        }
-
+        var widths = new int[n];
+        var heights = new int[n];
+        var left = new int[n];
+        var top = new int[n];
+        GlyphInfo* info = null;
         try
         {
-            var widths = new int[n];
-            var heights = new int[n];
-            for (int i = 0; i < n; i++)
+            if (measureBitmaps)
             {
-                var img = info[i].Image;
-                if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank((byte*)img.Data, img.Width * img.Height))
+                // It reports each glyph's top from a baseline it puts at (int)(ascender × scale).
+                int rasterBaseline = (int)(file.Ascender * rasterScale);
+                info = LoadGlyphs(cps, n);
+                if (info == null)
                 {
-                    widths[i] = img.Width;
-                    heights[i] = img.Height;
+                    throw new InvalidDataException("the rasteriser rejected the font");
+                }
+
+                for (int i = 0; i < n; i++)
+                {
+                    var img = info[i].Image;
+                    if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank((byte*)img.Data, img.Width * img.Height))
+                    {
+                        widths[i] = img.Width;
+                        heights[i] = img.Height;
+                        left[i] = info[i].OffsetX;
+                        top[i] = info[i].OffsetY - rasterBaseline;
+                    }
+                }
+            }
+            else
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    if (file.TryGetGlyphBox(ids[i], out int xMin, out int yMin, out int xMax, out int yMax))
+                    {
+                        // Raster pixels touched by the outline box, y down from the baseline.
+                        int x0 = (int)MathF.Floor(xMin * rasterScale), x1 = (int)MathF.Ceiling(xMax * rasterScale);
+                        int y0 = (int)MathF.Floor(-yMax * rasterScale), y1 = (int)MathF.Ceiling(-yMin * rasterScale);
+                        if (x1 > x0 && y1 > y0)
+                        {
+                            widths[i] = x1 - x0;
+                            heights[i] = y1 - y0;
+                            left[i] = x0;
+                            top[i] = y0;
+                        }
+                    }
                 }
             }
 
@@ -238,34 +368,14 @@ public sealed class FontAsset
             // small sizes from picking up the neighbours.
             int pad = Math.Max(2, BaseSize / 24);
             var (atlasW, atlasH, xs, ys) = Pack(widths, heights, cps, pad);
-            var pixels = new byte[atlasW * atlasH * 2];
-            for (int p = 0; p < pixels.Length; p += 2)
-            {
-                pixels[p] = 255;
-            }
-
             for (int i = 0; i < n; i++)
             {
-                var g = info[i];
                 int w = widths[i], h = heights[i];
-                if (w > 0)
-                {
-                    byte* src = (byte*)g.Image.Data;
-                    for (int row = 0; row < h; row++)
-                    {
-                        int dst = (((ys[i] + row) * atlasW) + xs[i]) * 2;
-                        for (int col = 0; col < w; col++)
-                        {
-                            pixels[dst + (col * 2) + 1] = src[(row * w) + col];
-                        }
-                    }
-                }
-
                 _glyphs[i] = new GlyphMetrics(
                     cps[i],
                     file.AdvanceUnits(ids[i]) * _unitToPixel,
-                    w > 0 ? g.OffsetX * rasterToBase : 0f,
-                    w > 0 ? Ascent + ((g.OffsetY - rasterBaseline) * rasterToBase) : 0f,
+                    w > 0 ? left[i] * rasterToBase : 0f,
+                    w > 0 ? Ascent + (top[i] * rasterToBase) : 0f,
                     w * rasterToBase,
                     h * rasterToBase,
                     w > 0 ? xs[i] : 0,
@@ -276,12 +386,138 @@ public sealed class FontAsset
 
             AtlasWidth = atlasW;
             AtlasHeight = atlasH;
-            AtlasPixels = pixels;
+            if (info != null)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    Place(info, i, i);
+                }
+            }
         }
         finally
         {
-            Raylib.UnloadFontData(info, n);
+            if (info != null)
+            {
+                Raylib.UnloadFontData(info, n);
+            }
         }
+    }
+
+    private bool IsPending(int glyph, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (_pending[i] == glyph)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private int AddPending(int glyph, int count)
+    {
+        if (count == _pending.Length)
+        {
+            Array.Resize(ref _pending, count * 2);
+            Array.Resize(ref _pendingCodepoints, count * 2);
+        }
+
+        _pending[count] = glyph;
+        _pendingCodepoints[count] = _glyphs[glyph].Codepoint;
+        return count + 1;
+    }
+
+    /// <summary>Rasterises the pending glyphs into the atlas; false when the rasteriser gave nothing.</summary>
+    private unsafe bool RasterisePending(int count)
+    {
+        GlyphInfo* info = LoadGlyphs(_pendingCodepoints, count);
+        if (info == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            for (int k = 0; k < count; k++)
+            {
+                Place(info, k, _pending[k]);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(info, count);
+        }
+
+        return true;
+    }
+
+    private void Rasterised(bool succeeded, int count)
+    {
+        if (succeeded)
+        {
+            return;
+        }
+
+        // It took the font at load; should it fail later, those glyphs stay blank (and are not
+        // tried again every frame), the error is told once, and the game goes on.
+        for (int k = 0; k < count; k++)
+        {
+            _inAtlas[_pending[k]] = true;
+        }
+
+        if (!_rasteriserFailed)
+        {
+            _rasteriserFailed = true;
+            Log.Error($"Font glyphs could not be rasterised: {Name}");
+        }
+    }
+
+    /// <summary>The rasteriser's bitmaps of the codepoints (null when it rejects the font); free with UnloadFontData.</summary>
+    private unsafe GlyphInfo* LoadGlyphs(int[] codepoints, int count)
+    {
+        fixed (byte* d = _data)
+        fixed (int* c = codepoints)
+        {
+            return Raylib.LoadFontData(d, _data.Length, _rasterSize, c, count, FontType.Default);
+        }
+    }
+
+    /// <summary>Copies the rasterised bitmap <paramref name="k"/> into glyph <paramref name="glyph"/>'s place in the atlas.</summary>
+    private unsafe void Place(GlyphInfo* info, int k, int glyph)
+    {
+        _inAtlas[glyph] = true;
+        ref readonly GlyphMetrics g = ref _glyphs[glyph];
+        if (!g.HasImage)
+        {
+            return;
+        }
+
+        RasterisedGlyphCount++;
+
+        if (AtlasCoverage.Length == 0)
+        {
+            AtlasCoverage = new byte[AtlasWidth * AtlasHeight];
+        }
+
+        var img = info[k].Image;
+        if (img.Data != null)
+        {
+            // The box was worked out from the tables as the rasteriser works it out; should a
+            // bitmap still differ, only what fits the glyph's place is copied, never a neighbour's.
+            int w = Math.Min(img.Width, g.AtlasWidth), h = Math.Min(img.Height, g.AtlasHeight);
+            byte* src = (byte*)img.Data;
+            for (int row = 0; row < h; row++)
+            {
+                new ReadOnlySpan<byte>(src + (row * img.Width), w).CopyTo(AtlasCoverage.AsSpan(((g.AtlasY + row) * AtlasWidth) + g.AtlasX, w));
+            }
+        }
+
+        _changedX0 = Math.Min(_changedX0, g.AtlasX);
+        _changedY0 = Math.Min(_changedY0, g.AtlasY);
+        _changedX1 = Math.Max(_changedX1, g.AtlasX + g.AtlasWidth);
+        _changedY1 = Math.Max(_changedY1, g.AtlasY + g.AtlasHeight);
     }
 
     private static unsafe bool IsBlank(byte* p, int count)

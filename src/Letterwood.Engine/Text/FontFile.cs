@@ -5,9 +5,10 @@ namespace Letterwood.Engine;
 /// <summary>
 /// Reads the few TrueType/OpenType tables the text code needs straight from the file bytes:
 /// units per em, the horizontal line metrics, advances, the character map and pair kerning
-/// (the old `kern` table, or pair adjustments of the `kern` feature in GPOS). Rasterising is
-/// left to the native side; these numbers are what layout is computed from, so both backends
-/// agree to the last bit. Malformed data throws <see cref="InvalidDataException"/>.
+/// (the old `kern` table, or pair adjustments of the `kern` feature in GPOS), and each glyph's
+/// outline box from `glyf`. Rasterising is left to the native side; these numbers are what layout
+/// is computed from, so both backends agree to the last bit. Malformed data throws
+/// <see cref="InvalidDataException"/>.
 /// </summary>
 internal sealed class FontFile
 {
@@ -16,6 +17,9 @@ internal sealed class FontFile
     private readonly int _cmapFormat;
     private readonly int _hmtx;
     private readonly int _numberOfHMetrics;
+    private readonly int _loca = -1;
+    private readonly int _glyf = -1;
+    private readonly bool _longLoca;
 
     public FontFile(byte[] data)
     {
@@ -43,6 +47,15 @@ internal sealed class FontFile
         if (_numberOfHMetrics == 0)
         {
             throw new InvalidDataException("no horizontal metrics");
+        }
+
+        // Outline boxes only for TrueType outlines; a CFF font has no glyf table.
+        int locaFormat = S16(head + 50);
+        if ((locaFormat == 0 || locaFormat == 1) && TryFindTable("loca", out int loca) && TryFindTable("glyf", out int glyf))
+        {
+            _loca = loca;
+            _glyf = glyf;
+            _longLoca = locaFormat == 1;
         }
 
         // Prefer a full-Unicode map (format 12), else the BMP one (format 4).
@@ -151,6 +164,46 @@ internal sealed class FontFile
         }
 
         return 0;
+    }
+
+    /// <summary>Whether <see cref="TryGetGlyphBox"/> can answer: the font has TrueType outlines.</summary>
+    public bool HasOutlineBoxes => _glyf >= 0;
+
+    /// <summary>
+    /// The box the glyph's outline fills, in font units (y up), as stored in its glyf header.
+    /// False for a glyph with no outline (a space), or when the font has no glyf table.
+    /// </summary>
+    public bool TryGetGlyphBox(int glyph, out int xMin, out int yMin, out int xMax, out int yMax)
+    {
+        xMin = yMin = xMax = yMax = 0;
+        if (_glyf < 0 || glyph < 0 || glyph >= NumGlyphs)
+        {
+            return false;
+        }
+
+        long start, end;
+        if (_longLoca)
+        {
+            start = U32(_loca + (glyph * 4));
+            end = U32(_loca + (glyph * 4) + 4);
+        }
+        else
+        {
+            start = U16(_loca + (glyph * 2)) * 2L;
+            end = U16(_loca + (glyph * 2) + 2) * 2L;
+        }
+
+        if (end <= start)
+        {
+            return false;
+        }
+
+        int at = checked(_glyf + (int)start);
+        xMin = S16(at + 2);
+        yMin = S16(at + 4);
+        xMax = S16(at + 6);
+        yMax = S16(at + 8);
+        return true;
     }
 
     public int AdvanceUnits(int glyph)

@@ -18,10 +18,14 @@ public sealed class FontAssetTests
     public void Shipped_fonts_have_inked_glyphs_for_English_and_Russian_text(string file, string text)
     {
         var font = TestFonts.Get(file);
+        var layout = new TextLayoutResult();
+        TextLayout.Layout(font, text, 40, 2000, 100, TextAlignment.Left, TextVerticalAlignment.Top, false, 1, layout);
+        font.Rasterise(layout);
         foreach (char c in text)
         {
             Assert.True(font.HasGlyph(c), $"{file} lacks U+{(int)c:X4}");
-            ref readonly var g = ref font.GetGlyph(font.GetGlyphIndex(c));
+            int index = font.GetGlyphIndex(c);
+            ref readonly var g = ref font.GetGlyph(index);
             Assert.Equal(c, g.Codepoint);
             Assert.True(g.Advance > 0, $"U+{(int)c:X4} has no advance");
             if (c == ' ')
@@ -31,10 +35,73 @@ public sealed class FontAssetTests
             }
 
             Assert.True(g.HasImage, $"U+{(int)c:X4} has no image");
+            Assert.True(font.IsRasterised(index), $"U+{(int)c:X4} was drawn but is not in the atlas");
             Assert.InRange(g.AtlasX + g.AtlasWidth, 1, font.AtlasWidth);
             Assert.InRange(g.AtlasY + g.AtlasHeight, 1, font.AtlasHeight);
             Assert.True(MaxAlpha(font, g) > 128, $"U+{(int)c:X4} is blank in the atlas");
         }
+    }
+
+    [Theory]
+    [InlineData(TestFonts.Display, 96)]
+    [InlineData(TestFonts.Body, 96)]
+    [InlineData(TestFonts.BodyBold, 96)]
+    [InlineData(TestFonts.Fallback, 96)]
+    [InlineData(TestFonts.Body, 37)]
+    [InlineData(TestFonts.Display, 150)]
+    public void Boxes_read_from_the_tables_are_the_rasterised_bitmaps_boxes(string file, int size)
+    {
+        // The lazy atlas is laid out from the outline boxes alone; it must be the atlas that
+        // measuring every bitmap gives, glyph for glyph and pixel for pixel.
+        byte[] bytes = File.ReadAllBytes(Path.Combine(TestFonts.FontsFolder, file));
+        var lazy = FontAsset.FromBytes(bytes, file, size)!;
+        var measured = FontAsset.FromBytesMeasuringBitmaps(bytes, file, size)!;
+        Assert.Equal(0, lazy.RasterisedGlyphCount);
+        Assert.Equal(measured.GlyphCount, lazy.GlyphCount);
+        int inked = 0;
+        for (int i = 0; i < lazy.GlyphCount; i++)
+        {
+            Assert.Equal(measured.GetGlyph(i), lazy.GetGlyph(i));
+            inked += lazy.GetGlyph(i).HasImage ? 1 : 0;
+        }
+
+        Assert.Equal(inked, measured.RasterisedGlyphCount);
+
+        Assert.Equal((measured.AtlasWidth, measured.AtlasHeight), (lazy.AtlasWidth, lazy.AtlasHeight));
+        lazy.RasteriseAll();
+        Assert.True(measured.AtlasCoverage.AsSpan().SequenceEqual(lazy.AtlasCoverage), "the atlases differ");
+    }
+
+    [Fact]
+    public void Only_the_glyphs_a_drawn_text_shows_are_rasterised_and_each_once()
+    {
+        var font = FontAsset.Load(Path.Combine(TestFonts.FontsFolder, TestFonts.Body))!;
+        Assert.Empty(font.AtlasCoverage);
+        Assert.False(font.TakeChangedArea(out _, out _, out _, out _));
+
+        var layout = new TextLayoutResult();
+        TextLayout.Layout(font, "Hello, ёж", 40, 2000, 100, TextAlignment.Left, TextVerticalAlignment.Top, false, 1, layout);
+        font.Rasterise(layout);
+        var shown = new HashSet<int>();
+        foreach (var p in layout.Glyphs)
+        {
+            shown.Add(p.GlyphIndex);
+        }
+
+        Assert.Equal(shown.Count, font.RasterisedGlyphCount);
+        Assert.False(font.IsRasterised(font.GetGlyphIndex('Z')));
+        Assert.True(font.TakeChangedArea(out int x, out int y, out int w, out int h));
+        foreach (int g in shown)
+        {
+            var m = font.GetGlyph(g);
+            Assert.True(m.AtlasX >= x && m.AtlasY >= y && m.AtlasX + m.AtlasWidth <= x + w && m.AtlasY + m.AtlasHeight <= y + h,
+                $"U+{m.Codepoint:X4} lies outside the changed area");
+        }
+
+        // Drawn again, nothing more is rasterised and nothing changes.
+        font.Rasterise(layout);
+        Assert.Equal(shown.Count, font.RasterisedGlyphCount);
+        Assert.False(font.TakeChangedArea(out _, out _, out _, out _));
     }
 
     [Theory]
@@ -62,6 +129,7 @@ public sealed class FontAssetTests
     public void Atlas_glyphs_are_apart_and_the_padding_is_clear(string file)
     {
         var font = TestFonts.Get(file);
+        font.RasteriseAll();
         var owned = new bool[font.AtlasWidth * font.AtlasHeight];
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -88,11 +156,11 @@ public sealed class FontAssetTests
         {
             if (!owned[p])
             {
-                Assert.Equal(0, font.AtlasPixels[(p * 2) + 1]);
+                Assert.Equal(0, font.AtlasCoverage[p]);
             }
         }
 
-        Assert.Equal(font.AtlasWidth * font.AtlasHeight * 2, font.AtlasPixels.Length);
+        Assert.Equal(font.AtlasWidth * font.AtlasHeight, font.AtlasCoverage.Length);
     }
 
     [Theory]
@@ -138,7 +206,9 @@ public sealed class FontAssetTests
         var a = FontAsset.Load(Path.Combine(TestFonts.FontsFolder, TestFonts.Body), 48)!;
         var b = FontAsset.Load(Path.Combine(TestFonts.FontsFolder, TestFonts.Body), 48)!;
         Assert.Equal(48, a.BaseSize);
-        Assert.Equal(a.AtlasPixels, b.AtlasPixels);
+        a.RasteriseAll();
+        b.RasteriseAll();
+        Assert.Equal(a.AtlasCoverage, b.AtlasCoverage);
         for (int i = 0; i < a.GlyphCount; i++)
         {
             Assert.Equal(a.GetGlyph(i), b.GetGlyph(i));
@@ -186,7 +256,7 @@ public sealed class FontAssetTests
         {
             for (int x = g.AtlasX; x < g.AtlasX + g.AtlasWidth; x++)
             {
-                max = Math.Max(max, font.AtlasPixels[(((y * font.AtlasWidth) + x) * 2) + 1]);
+                max = Math.Max(max, font.AtlasCoverage[(y * font.AtlasWidth) + x]);
             }
         }
 

@@ -7,6 +7,7 @@ internal static class TestFonts
     public const string Display = "Comfortaa-Bold.ttf";
     public const string Body = "PTSans-Regular.ttf";
     public const string BodyBold = "PTSans-Bold.ttf";
+    public const string Fallback = "DejaVuSans-Bold.ttf";
 
     private static readonly Dictionary<string, FontAsset> Loaded = new();
 

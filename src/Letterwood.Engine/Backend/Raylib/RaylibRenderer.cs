@@ -571,8 +571,13 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawGlyphs(FontAsset font, TextLayoutResult layout, Vector2 offset, Color color)
     {
-        RaylibTextureHandle? h = UploadAtlas(font);
-        if (h is null || layout.Count == 0)
+        if (layout.Count == 0)
+        {
+            return;
+        }
+
+        RaylibTextureHandle? h = UploadAtlas(font, layout);
+        if (h is null)
         {
             return;
         }
@@ -656,37 +661,41 @@ public sealed class RaylibRenderer : IRenderer
         return h;
     }
 
-    private RaylibTextureHandle? UploadAtlas(FontAsset font)
+    private RaylibTextureHandle? UploadAtlas(FontAsset font, TextLayoutResult layout)
     {
-        if (font.BackendTexture is RaylibTextureHandle known)
-        {
-            return known;
-        }
+        // Glyphs reach the atlas when a text first shows them; the texture takes only what changed.
+        font.Rasterise(layout);
+        return FontAtlasTexture.Sync(font, this);
+    }
 
-        if (font.AtlasWidth <= 0 || font.AtlasHeight <= 0 || font.AtlasPixels.Length < font.AtlasWidth * font.AtlasHeight * 2)
-        {
-            return null;
-        }
+    /// <summary>
+    /// Uploads a font atlas with all its mipmap levels already built: text is drawn at every size
+    /// from a fifth of the atlas's up, so it always gets mipmaps.
+    /// </summary>
+    internal RaylibTextureHandle? UploadAtlasLevels(byte[] chain, int width, int height, int levels, PixelFormat format, string name) =>
+        UploadLevels(chain, width, height, format, levels, smooth: true, name);
 
-        // Text is drawn at every size from a fifth of the atlas's up: it always gets mipmaps.
-        var h = UploadPixels(font.AtlasPixels, font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 2, mipmaps: true, smooth: true, font.Name);
-        font.BackendTexture = h;
-        if (h is not null)
-        {
-            font.ReleaseAtlasPixels();
-        }
-
-        return h;
+    /// <summary>Frees a texture that is being replaced.</summary>
+    internal void Unload(RaylibTextureHandle texture)
+    {
+        Rlgl.UnloadTexture(texture.id);
+        _uploaded.Remove(texture);
     }
 
     /// <summary>Largest side of a picture that still gets mipmaps.</summary>
     internal const int MipmappedPictureLimit = 512;
 
-    private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name, int clearCorners = 0)
+    private RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name, int clearCorners = 0)
     {
         // The levels are built on the CPU: a software GL driver takes many times longer to make them.
         int levels = mipmaps ? MipChain.LevelCount(width, height) : 1;
         byte[] data = mipmaps ? MipChain.Build(pixels, width, height, channels) : pixels;
+        return UploadLevels(data, width, height, format, levels, smooth, name, clearCorners);
+    }
+
+    /// <summary>Uploads a picture with its mipmap levels (all of them, one after another, in <paramref name="data"/>).</summary>
+    private unsafe RaylibTextureHandle? UploadLevels(byte[] data, int width, int height, PixelFormat format, int levels, bool smooth, string name, int clearCorners = 0)
+    {
         uint id;
         fixed (byte* p = data)
         {
