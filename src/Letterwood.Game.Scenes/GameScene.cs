@@ -265,6 +265,8 @@ public static class GameScene
         if (painted is not null)
         {
             bg.sprite = painted;
+            // The biggest picture of the first frame: decoded on another core while the rest of the scene is built.
+            painted.texture.DecodeAhead();
             return;
         }
 

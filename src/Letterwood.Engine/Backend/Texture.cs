@@ -11,6 +11,7 @@ public sealed class Texture
     private readonly object _gate = new();
     private byte[]? _pixels;
     private Func<byte[]?>? _decode;
+    private Task<byte[]?>? _decoding;
 
     public Texture(string name, int width, int height, byte[]? rgba)
     {
@@ -44,7 +45,12 @@ public sealed class Texture
         {
             lock (_gate)
             {
-                if (_decode is { } decode)
+                if (_decoding is { } decoding)
+                {
+                    _decoding = null;
+                    _pixels = decoding.GetAwaiter().GetResult();
+                }
+                else if (_decode is { } decode)
                 {
                     _decode = null;
                     _pixels = decode();
@@ -58,7 +64,30 @@ public sealed class Texture
             lock (_gate)
             {
                 _decode = null;
+                _decoding = null;
                 _pixels = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts decoding the pixels on a worker thread, for a picture that is about to be drawn: its
+    /// first use then waits only for what is left. Does nothing when the pixels are already decoded
+    /// or being decoded, or when nothing here draws pictures (no window), as nothing would use them.
+    /// </summary>
+    public void DecodeAhead()
+    {
+        if (EngineRuntime.Current is not { backend.hasWindow: true })
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (_decode is { } decode)
+            {
+                _decode = null;
+                _decoding = Task.Run(decode);
             }
         }
     }

@@ -19,6 +19,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The exit code of a second instance that found the data folder in use.</summary>
     public const int SecondInstanceExitCode = 4;
 
+    /// <summary>The runtime's note, in the cache folder, of the methods a start compiles (see <see cref="RecordStartupCompilation"/>).</summary>
+    public const string StartupProfileFileName = "startup.jit";
+
     private readonly Action _quit;
     private readonly FileStream? _folderLock;
     private readonly List<PosixSignalRegistration> _signals = new();
@@ -87,6 +90,11 @@ public sealed class EngineHost : IDisposable
         }
         else
         {
+            if (!options.headless)
+            {
+                RecordStartupCompilation();
+            }
+
             Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
 
             // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
@@ -132,6 +140,26 @@ public sealed class EngineHost : IDisposable
         var runtime = new EngineRuntime(backend);
         InstallSystems(runtime);
         return new EngineHost(runtime, options, folderLock, secondInstance);
+    }
+
+    /// <summary>
+    /// Has the runtime note which methods this start compiles, in <see cref="StartupProfileFileName"/>
+    /// in the cache folder, and compile those the last start noted ahead, on other cores, while
+    /// this one opens its window and builds its first scene. A first start (or one after an
+    /// update) just writes the note; a folder where it cannot be written goes without.
+    /// </summary>
+    private static void RecordStartupCompilation()
+    {
+        try
+        {
+            Directory.CreateDirectory(Application.temporaryCachePath);
+            System.Runtime.ProfileOptimization.SetProfileRoot(Application.temporaryCachePath);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfileFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a quicker start is lost; a folder that cannot be written is reported where it matters, at saving.
+        }
     }
 
     /// <summary>
