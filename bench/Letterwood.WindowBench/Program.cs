@@ -2,8 +2,10 @@ using System.Globalization;
 using Letterwood.WindowBench;
 
 // Usage (under a display, e.g. xvfb-run -a -s "-screen 0 1280x1024x24"):
-//   Letterwood.WindowBench startup [--runs N] [--frames N] [--game PATH]
+//   Letterwood.WindowBench startup [--runs N] [--frames N] [--game PATH] [--cold]
 //       whole-process start of the game against a bare window, alternating, medians
+//       (--cold: every game launch without the note of what the previous start compiled, as
+//       the first start after installing or updating)
 //   Letterwood.WindowBench replay [--frames N] [--shots DIR]
 //       one frame's draw list of the title, the chapter list and a 7-letter level, replayed
 //       through bare Raylib-cs calls in the same process against the game's own frames
@@ -14,6 +16,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string mode = args.Length > 0 ? args[0] : "startup";
 int runs = 7, frames = -1;
 string? game = null, shots = null;
+bool cold = false;
 for (int i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,6 +25,7 @@ for (int i = 1; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--game": game = args[++i]; break;
         case "--shots": shots = args[++i]; break;
+        case "--cold": cold = true; break;
         default:
             Console.Error.WriteLine("unknown argument: " + args[i]);
             return 2;
@@ -30,7 +34,7 @@ for (int i = 1; i < args.Length; i++)
 
 return mode switch
 {
-    "startup" => StartupBench.Run(runs, frames > 0 ? frames : 90, game),
+    "startup" => StartupBench.Run(runs, frames > 0 ? frames : 90, game, cold),
     "replay" => ReplayBench.Run(frames > 0 ? frames : 300, shots),
     "bare" => BareWindow.Run(frames > 0 ? frames : 90),
     _ => Fail(mode),

@@ -8,13 +8,15 @@ namespace Letterwood.WindowBench;
 /// Starts the game and the bare window in turn, as whole processes, and times each from the
 /// launch to its marks: the first frame shown, the first frame a press would reach a button, and
 /// the peak resident memory the process reports at exit. The game runs on a data folder where
-/// consent was already given, so its first screen is the title.
+/// consent was already given, so its first screen is the title. The game's launches share that
+/// folder, so from the second on they find the runtime's note of what the previous start compiled
+/// (as a player's every start but the first does); a cold run deletes it before each launch.
 /// </summary>
 internal static class StartupBench
 {
     private sealed record Sample(double firstFrameMs, double interactiveMs, long peakBytes);
 
-    public static int Run(int runs, int frames, string? gamePath)
+    public static int Run(int runs, int frames, string? gamePath, bool cold)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -37,6 +39,7 @@ internal static class StartupBench
         string[] bareCommand = [dotnet, Path.Combine(beside, "Letterwood.WindowBench.dll")];
         string[] bareArgs = ["bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
 
+        string note = Path.Combine(data, "cache", EngineHost.StartupProfileFileName);
         var game = new List<Sample>();
         var bare = new List<Sample>();
         // One launch of each first, untimed, so both start from a warm file cache.
@@ -44,6 +47,11 @@ internal static class StartupBench
         Launch(bareCommand, bareArgs);
         for (int i = 0; i < runs; i++)
         {
+            if (cold)
+            {
+                File.Delete(note);
+            }
+
             game.Add(Launch(gameCommand, gameArgs));
             bare.Add(Launch(bareCommand, bareArgs));
         }
@@ -56,7 +64,7 @@ internal static class StartupBench
         {
         }
 
-        Console.WriteLine($"{runs} launches each, alternating, {frames} frames a launch; medians");
+        Console.WriteLine($"{runs} launches each, alternating, {frames} frames a launch{(cold ? ", the game's without the start-up compilation note" : "")}; medians");
         Console.WriteLine();
         Console.WriteLine("| | first frame ms | first interactive frame ms | peak MiB |");
         Console.WriteLine("|---|---:|---:|---:|");

@@ -96,18 +96,38 @@ public sealed class EngineHost : IDisposable
             }
 
             Platform.LocalAnalytics.Current = new Platform.LocalAnalytics(Path.Combine(data, Platform.LocalAnalytics.FileName));
-
-            // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
-            Store.Use(KeyValueStore.Load(Path.Combine(data, app.storeFileName)));
         }
 
         if (Assets.Root is null)
         {
             Log.Error("Assets folder not found beside " + AppContext.BaseDirectory + " or above " + Directory.GetCurrentDirectory());
         }
+
+        // The store is loaded before any scene object wakes, so every Awake sees the saved progress.
+        // Neither it nor the term tables need the window: with one to open, both are read on a
+        // worker thread while it opens, and waited for before the runtime is made.
+        string storePath = Path.Combine(data, app.storeFileName);
+        void ReadData()
+        {
+            if (!secondInstance)
+            {
+                Store.Use(KeyValueStore.Load(storePath));
+            }
+
+            if (Assets.Root is not null)
+            {
+                Localization.LoadFolder(Assets.Path("localization"));
+            }
+        }
+
+        Task? reading = null;
+        if (options.headless)
+        {
+            ReadData();
+        }
         else
         {
-            Localization.LoadFolder(Assets.Path("localization"));
+            reading = Task.Run(ReadData);
         }
 
         // Only a player's own run leaves reminders on the desktop: scripted runs (a frame count, a
@@ -131,12 +151,19 @@ public sealed class EngineHost : IDisposable
         }
         catch (InvalidOperationException e)
         {
+            // The store may be setting a damaged file aside: let it finish (however it ends) before the folder is let go.
+            if (reading is not null)
+            {
+                Task.WaitAny(reading);
+            }
+
             Log.Error(e.Message);
             Log.CloseFile();
             folderLock?.Dispose();
             throw;
         }
 
+        reading?.GetAwaiter().GetResult();
         var runtime = new EngineRuntime(backend);
         InstallSystems(runtime);
         return new EngineHost(runtime, options, folderLock, secondInstance);
