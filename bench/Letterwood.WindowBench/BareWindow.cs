@@ -19,6 +19,7 @@ internal static class BareWindow
         int monitor = Raylib.GetCurrentMonitor();
         var (w, h) = GameAreaLayout.WindowFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.SetWindowSize(w, h);
+        StartupMarks.Emit("window-open");
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             Raylib.BeginDrawing();

@@ -14,7 +14,7 @@ namespace Letterwood.WindowBench;
 /// </summary>
 internal static class StartupBench
 {
-    private sealed record Sample(double firstFrameMs, double interactiveMs, long peakBytes);
+    private sealed record Sample(double windowOpenMs, double sceneBuiltMs, double firstFrameMs, double interactiveMs, long peakBytes);
 
     public static int Run(int runs, int frames, string? gamePath, bool cold)
     {
@@ -74,12 +74,27 @@ internal static class StartupBench
         double fi = Median(game, s => s.interactiveMs) / Median(bare, s => s.interactiveMs);
         double pm = Median(game, s => s.peakBytes) / Median(bare, s => s.peakBytes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| game / bare | {ff:0.00}× | {fi:0.00}× | {pm:0.00}× |"));
+        Console.WriteLine();
+        Console.WriteLine("Stages (medians, ms): launch to the window open (for the game: with its store and term tables read), the first scene built, the first frame shown");
+        Console.WriteLine();
+        Console.WriteLine("| | window open | scene built | first frame |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        Stages("game", game);
+        Stages("bare Raylib-cs window", bare);
         return 0;
     }
 
     private static void Row(string name, List<Sample> s) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {name} | {Median(s, x => x.firstFrameMs):0} | {Median(s, x => x.interactiveMs):0} | {Median(s, x => x.peakBytes) / (1024.0 * 1024.0):0.0} |"));
+
+    private static void Stages(string name, List<Sample> s)
+    {
+        double window = Median(s, x => x.windowOpenMs), scene = Median(s, x => x.sceneBuiltMs), first = Median(s, x => x.firstFrameMs);
+        string built = double.IsNaN(scene) ? "–" : $"{scene:0} (+{scene - window:0})";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {name} | {window:0} | {built} | {first:0} (+{first - (double.IsNaN(scene) ? window : scene):0}) |"));
+    }
 
     private static double Median(List<Sample> samples, Func<Sample, double> pick)
     {
@@ -106,7 +121,7 @@ internal static class StartupBench
         }
 
         psi.Environment[StartupMarks.VariableFor(Letterwood.LetterwoodApp.Info)] = "1";
-        double first = double.NaN, interactive = double.NaN;
+        double window = double.NaN, scene = double.NaN, first = double.NaN, interactive = double.NaN;
         long peak = 0;
         var clock = new Stopwatch();
         using var p = new Process { StartInfo = psi };
@@ -119,7 +134,15 @@ internal static class StartupBench
 
             double at = clock.Elapsed.TotalMilliseconds;
             string mark = line[StartupMarks.Prefix.Length..];
-            if (mark == "first-frame")
+            if (mark == "window-open")
+            {
+                window = at;
+            }
+            else if (mark == "scene-built")
+            {
+                scene = at;
+            }
+            else if (mark == "first-frame")
             {
                 first = at;
             }
@@ -144,11 +167,11 @@ internal static class StartupBench
         }
 
         p.WaitForExit();
-        if (double.IsNaN(first) || double.IsNaN(interactive) || peak == 0)
+        if (double.IsNaN(window) || double.IsNaN(first) || double.IsNaN(interactive) || peak == 0)
         {
             throw new InvalidOperationException(string.Join(' ', command) + " exited (" + p.ExitCode + ") without all its marks");
         }
 
-        return new Sample(first, interactive, peak);
+        return new Sample(window, scene, first, interactive, peak);
     }
 }

@@ -7,7 +7,9 @@ namespace Letterwood.Engine;
 /// Lines on standard output that let the start-up benchmark time a launch from outside the process:
 /// "startup-mark first-frame" after the first frame is shown, "startup-mark interactive" after the
 /// first frame on which a press would reach a button (some interactable button is the top-most
-/// target at its own centre), and "startup-mark peak-bytes N" at exit. Only on when the
+/// target at its own centre), and "startup-mark peak-bytes N" at exit; on the way, "startup-mark
+/// window-open" once the window is up (and the store and term tables read) and "startup-mark
+/// scene-built" once the first scene is, which split a start into its stages. Only on when the
 /// environment variable <see cref="VariableFor"/> names is "1" (PRODUCT_STARTUP_MARKS, after
 /// the application's product name), so players never pay for the button search.
 /// </summary>
@@ -33,6 +35,15 @@ public sealed class StartupMarks
 
     public static StartupMarks? FromEnvironment(AppInfo app) =>
         Environment.GetEnvironmentVariable(VariableFor(app)) == "1" ? new StartupMarks() : null;
+
+    /// <summary>Writes the mark of a stage of the start, when the marks are on for the application.</summary>
+    public static void Stage(AppInfo app, string mark)
+    {
+        if (Environment.GetEnvironmentVariable(VariableFor(app)) == "1")
+        {
+            Emit(mark);
+        }
+    }
 
     /// <summary>Call after each frame has been drawn and shown.</summary>
     public void AfterFrame()

@@ -164,6 +164,7 @@ public sealed class EngineHost : IDisposable
         }
 
         reading?.GetAwaiter().GetResult();
+        StartupMarks.Stage(app, "window-open");
         var runtime = new EngineRuntime(backend);
         InstallSystems(runtime);
         return new EngineHost(runtime, options, folderLock, secondInstance);
@@ -318,6 +319,8 @@ public sealed class EngineHost : IDisposable
         {
             return 2;
         }
+
+        StartupMarks.Stage(Application.info, "scene-built");
 
         if (options.screenshot is not null)
         {

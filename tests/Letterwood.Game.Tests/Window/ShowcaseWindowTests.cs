@@ -24,10 +24,13 @@ public sealed class ShowcaseWindowTests
         Assert.True(r.exitCode == 0, "exit code " + r.exitCode + "\n" + r.stdout + r.stderr);
         Assert.Contains("Quit after 30 frames", r.stdout);
 
-        // The marks the start-up benchmark times, in order: the showcase's button takes presses at once.
+        // The marks the start-up benchmark times, in order (its stages, then the first frame): the
+        // showcase's button takes presses at once.
+        int window = r.stdout.IndexOf("startup-mark window-open", StringComparison.Ordinal);
+        int scene = r.stdout.IndexOf("startup-mark scene-built", StringComparison.Ordinal);
         int first = r.stdout.IndexOf("startup-mark first-frame", StringComparison.Ordinal);
         int interactive = r.stdout.IndexOf("startup-mark interactive", StringComparison.Ordinal);
-        Assert.True(first >= 0 && interactive > first, r.stdout);
+        Assert.True(window >= 0 && scene > window && first > scene && interactive > first, r.stdout);
         Assert.Matches(@"startup-mark peak-bytes [1-9]\d{6,}", r.stdout);
         Match area = Regex.Match(r.stdout, @"game area (\d+)x(\d+)");
         Assert.True(area.Success, r.stdout);
