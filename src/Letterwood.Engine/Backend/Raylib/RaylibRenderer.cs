@@ -45,6 +45,17 @@ public sealed class RaylibRenderer : IRenderer
     private Color _veilBottom;
     private readonly UnderShapes _under = new();
 
+    // A filled box is held back one call: if the next is a box of its size a little way off (a
+    // face over its shadow), both go out as one quad.
+    private readonly PairShader _pairs = new();
+    private bool _pairMode;
+    private bool _pending;
+    private Vector2 _pendingCentre;
+    private Vector2 _pendingHalf;
+    private float _pendingRadius;
+    private Color _pendingColor;
+    private Matrix3x2 _pendingTransform;
+
     public int drawCount { get; private set; }
 
     /// <summary>Whether this frame began by filling the game area with its clear colour (for the benchmarks' fill count).</summary>
@@ -89,9 +100,14 @@ public sealed class RaylibRenderer : IRenderer
         _held = null;
         _heldVeil = false;
         _under.Clear();
+        _pending = false;
+        _pairMode = false;
     }
 
     private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
+
+    /// <summary>As <see cref="ClearFirst"/>, but a run of pairs keeps its shader (the caller may start the next pair).</summary>
+    private void ClearFirstKeepingShader() => ClearUnlessCovered(null, default, default, covers: false, keepShader: true);
 
     /// <summary>Something drew over the whole game area before the UI (a room's camera): no clear is needed this frame.</summary>
     internal void AreaCovered() => _clearPending = false;
@@ -101,8 +117,14 @@ public sealed class RaylibRenderer : IRenderer
     /// drawing hides all of it; true when it does (and no clear was drawn). Later calls draw any
     /// held-back picture and return false.
     /// </summary>
-    private bool ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true)
+    private bool ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true, bool keepShader = false)
     {
+        DrawPending();
+        if (!keepShader)
+        {
+            UseShapeShader();
+        }
+
         DrawHeld();
         if (!_clearPending)
         {
@@ -239,6 +261,114 @@ public sealed class RaylibRenderer : IRenderer
         return true;
     }
 
+    /// <summary>Whether a transform keeps shapes upright and scales both ways alike.</summary>
+    private static bool UprightSquare(in Matrix3x2 m) =>
+        MathF.Abs(m.M12) <= 1e-6f && MathF.Abs(m.M21) <= 1e-6f && MathF.Abs(MathF.Abs(m.M11) - MathF.Abs(m.M22)) <= 1e-4f * MathF.Abs(m.M11);
+
+    private void UseShapeShader()
+    {
+        if (_pairMode)
+        {
+            Raylib.BeginShaderMode(_shapeShader);
+            _pairMode = false;
+        }
+    }
+
+    /// <summary>Holds a filled box back, to see whether the next call puts a box of its size over it; false when it cannot pair.</summary>
+    private bool TryHoldPending(Vector2 centre, float halfWidth, float halfHeight, float radius, Color color)
+    {
+        if (!_sdf || !_pairs.available || !UprightSquare(_local))
+        {
+            return false;
+        }
+
+        _pending = true;
+        _pendingCentre = centre;
+        _pendingHalf = new Vector2(halfWidth, halfHeight);
+        _pendingRadius = radius;
+        _pendingColor = color;
+        _pendingTransform = _local;
+        return true;
+    }
+
+    /// <summary>Draws a held-back box the plain way.</summary>
+    private void DrawPending()
+    {
+        if (!_pending)
+        {
+            return;
+        }
+
+        _pending = false;
+        UseShapeShader();
+        Matrix3x2 local = _local;
+        SetTransform(_pendingTransform);
+        SmoothBox(_pendingCentre, _pendingHalf.X, _pendingHalf.Y, _pendingRadius, 0f, _pendingColor);
+        SetTransform(local);
+    }
+
+    /// <summary>
+    /// Draws the held-back box and this one over it as one quad, when both are of one size and
+    /// scale and this one lies within a quarter of its size of the other; false (nothing drawn) otherwise.
+    /// </summary>
+    private bool TryPair(Vector2 centre, float halfWidth, float halfHeight, float radius, Color color)
+    {
+        if (!_pending || !UprightSquare(_local))
+        {
+            return false;
+        }
+
+        Matrix3x2 lower = _pendingTransform;
+        float tolerance = 1e-3f * MathF.Max(halfWidth, halfHeight);
+        if (MathF.Abs(lower.M11 - _local.M11) > 1e-4f * MathF.Abs(_local.M11) || MathF.Abs(lower.M22 - _local.M22) > 1e-4f * MathF.Abs(_local.M22)
+            || MathF.Abs(_pendingHalf.X - halfWidth) > tolerance || MathF.Abs(_pendingHalf.Y - halfHeight) > tolerance || MathF.Abs(_pendingRadius - radius) > tolerance)
+        {
+            return false;
+        }
+
+        // The lower box's centre from this one's, in this one's units.
+        Vector2 upperAt = Vector2.Transform(centre, _local), lowerAt = Vector2.Transform(_pendingCentre, lower);
+        Vector2 off = (lowerAt - upperAt) / new Vector2(_local.M11, _local.M22);
+        float reach = 0.25f * MathF.Min(halfWidth, halfHeight);
+        if (MathF.Abs(off.X) > reach || MathF.Abs(off.Y) > reach)
+        {
+            return false;
+        }
+
+        _pending = false;
+        halfWidth = MathF.Max(halfWidth, 1e-3f);
+        halfHeight = MathF.Max(halfHeight, 1e-3f);
+        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
+        float unit = 1f / new Vector3(halfWidth, halfHeight, radius).Length();
+        _pairs.Use(off * unit, _pendingColor);
+        _pairMode = true;
+
+        // One quad round both, with the soft edge's pad.
+        float pad = EdgePad;
+        float x0 = MathF.Min(-halfWidth, off.X - halfWidth) - pad, x1 = MathF.Max(halfWidth, off.X + halfWidth) + pad;
+        float y0 = MathF.Min(-halfHeight, off.Y - halfHeight) - pad, y1 = MathF.Max(halfHeight, off.Y + halfHeight) + pad;
+        BeginSmooth(color, halfWidth, halfHeight, radius);
+        SmoothCorner(centre, new Vector2(x0, y0), new Vector2(x0, y0) * unit, 0f);
+        SmoothCorner(centre, new Vector2(x0, y1), new Vector2(x0, y1) * unit, 0f);
+        SmoothCorner(centre, new Vector2(x1, y1), new Vector2(x1, y1) * unit, 0f);
+        SmoothCorner(centre, new Vector2(x1, y0), new Vector2(x1, y0) * unit, 0f);
+        Rlgl.End();
+
+        // Both boxes' bounds less the one quad's, as drawing them apart would have filled them.
+        float s = MathF.Abs(_local.M11);
+        Vector2 half = new Vector2(halfWidth, halfHeight) * s;
+        shapePixelsMerged += VisiblePixels(upperAt - half, upperAt + half) + VisiblePixels(lowerAt - half, lowerAt + half)
+            - VisiblePixels(Vector2.Min(upperAt, lowerAt) - half, Vector2.Max(upperAt, lowerAt) + half);
+        return true;
+    }
+
+    /// <summary>Pixels of a box (game-area pixels) within the game area and the clip.</summary>
+    private double VisiblePixels(Vector2 min, Vector2 max)
+    {
+        Rect r = Rect.MinMax(min.X, min.Y, max.X, max.Y).Intersect(_clips.Count > 0 ? _clips[^1] : new Rect(0, 0, _areaWidth, _areaHeight));
+        return r.width > 0 && r.height > 0 ? (double)r.width * r.height : 0;
+    }
+
     /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
     private bool CoversArea(Rect r)
     {
@@ -353,6 +483,9 @@ public sealed class RaylibRenderer : IRenderer
         ResetTransform();
     }
 
+    /// <summary>Environment variable that, set to 1, turns off drawing shapes in the quad of what is under them.</summary>
+    public const string DrawApartVariable = "LETTERWOOD_DRAW_APART";
+
     /// <summary>Compiles the shape shader (the window is open).</summary>
     internal void LoadShaders()
     {
@@ -360,7 +493,12 @@ public sealed class RaylibRenderer : IRenderer
         {
             _shapeShader = shader;
             _sdf = true;
-            _under.Load();
+            // Set to compare against: every shape drawn on its own, as it was asked for.
+            if (Environment.GetEnvironmentVariable(DrawApartVariable) != "1")
+            {
+                _under.Load();
+                _pairs.Load();
+            }
         }
     }
 
@@ -396,6 +534,8 @@ public sealed class RaylibRenderer : IRenderer
             throw new InvalidOperationException("PopClip without PushClip");
         }
 
+        // A held-back box belongs under the clip it was drawn in.
+        DrawPending();
         _clips.RemoveAt(_clips.Count - 1);
         ApplyScissor();
     }
@@ -676,6 +816,7 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.UnloadShader(_shapeShader);
             _sdf = false;
             _under.Unload();
+            _pairs.Unload();
         }
     }
 
@@ -720,14 +861,21 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        if (TryMergeUnder(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color))
+        if (TryMergeUnder(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color)
+            || TryPair(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color))
         {
             drawCount++;
             return;
         }
 
-        ClearFirst();
+        ClearFirstKeepingShader();
         drawCount++;
+        if (TryHoldPending(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color))
+        {
+            return;
+        }
+
+        UseShapeShader();
         if (_sdf)
         {
             SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, 0f, color);
@@ -789,14 +937,20 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        if (TryMergeUnder(center, radius, radius, radius, color))
+        if (TryMergeUnder(center, radius, radius, radius, color) || TryPair(center, radius, radius, radius, color))
         {
             drawCount++;
             return;
         }
 
-        ClearFirst();
+        ClearFirstKeepingShader();
         drawCount++;
+        if (TryHoldPending(center, radius, radius, radius, color))
+        {
+            return;
+        }
+
+        UseShapeShader();
         if (_sdf)
         {
             SmoothBox(center, radius, radius, radius, 0f, color);
