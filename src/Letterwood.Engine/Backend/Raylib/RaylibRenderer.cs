@@ -162,14 +162,6 @@ public sealed class RaylibRenderer : IRenderer
         SetTransform(_heldTransform);
         Rect d = _heldDestination;
         float u0 = _heldSource.x / h.width, v0 = _heldSource.y / h.height, u1 = _heldSource.xMax / h.width, v1 = _heldSource.yMax / h.height;
-        if (_under.count > 0)
-        {
-            // The shader finds each pixel's place from the picture's texture coordinate.
-            Vector2 a = Vector2.Transform(new Vector2(d.x, d.y), _m), b = Vector2.Transform(new Vector2(d.xMax, d.yMax), _m);
-            Vector2 scale = (b - a) / new Vector2(u1 - u0, v1 - v0);
-            _under.Begin(scale, a - (new Vector2(u0, v0) * scale));
-        }
-
         Color top = Color.white, bottom = Color.white;
         if (_heldVeil)
         {
@@ -180,22 +172,44 @@ public sealed class RaylibRenderer : IRenderer
             top = bottom = Color.clear;
         }
 
-        Rlgl.SetTexture(h.id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, _heldVeil ? 1f : 0f);
-        Rlgl.TexCoord2f(u0, v0);
-        Colored(d.x, d.y, top);
-        Rlgl.TexCoord2f(u0, v1);
-        Colored(d.x, d.yMax, bottom);
-        Rlgl.TexCoord2f(u1, v1);
-        Colored(d.xMax, d.yMax, bottom);
-        Rlgl.TexCoord2f(u1, v0);
-        Colored(d.xMax, d.y, top);
-        Rlgl.End();
         if (_under.count > 0)
         {
+            // The shader finds each pixel's place from the picture's texture coordinate.
+            Vector2 a = Vector2.Transform(new Vector2(d.x, d.y), _m), b = Vector2.Transform(new Vector2(d.xMax, d.yMax), _m);
+            Vector2 scale = (b - a) / new Vector2(u1 - u0, v1 - v0);
+            // After the switch of shader, which draws what was batched and forgets the texture.
+            _under.Begin(scale, a - (new Vector2(u0, v0) * scale), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+            Rlgl.SetTexture(h.id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            for (int i = 0; i < _under.bandCount; i++)
+            {
+                // The band's rows as a share of the picture's height.
+                float t0 = (_under.BandEdge(i) - a.Y) / (b.Y - a.Y), t1 = (_under.BandEdge(i + 1) - a.Y) / (b.Y - a.Y);
+                BandVertex(d.x, d.y + (t0 * d.height), u0, v0 + (t0 * (v1 - v0)), Color.Lerp(top, bottom, t0), i);
+                BandVertex(d.x, d.y + (t1 * d.height), u0, v0 + (t1 * (v1 - v0)), Color.Lerp(top, bottom, t1), i);
+                BandVertex(d.xMax, d.y + (t1 * d.height), u1, v0 + (t1 * (v1 - v0)), Color.Lerp(top, bottom, t1), i);
+                BandVertex(d.xMax, d.y + (t0 * d.height), u1, v0 + (t0 * (v1 - v0)), Color.Lerp(top, bottom, t0), i);
+            }
+
+            Rlgl.End();
             Raylib.BeginShaderMode(_shapeShader);
             _under.Clear();
+        }
+        else
+        {
+            Rlgl.SetTexture(h.id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, _heldVeil ? 1f : 0f);
+            Rlgl.TexCoord2f(u0, v0);
+            Colored(d.x, d.y, top);
+            Rlgl.TexCoord2f(u0, v1);
+            Colored(d.x, d.yMax, bottom);
+            Rlgl.TexCoord2f(u1, v1);
+            Colored(d.xMax, d.yMax, bottom);
+            Rlgl.TexCoord2f(u1, v0);
+            Colored(d.xMax, d.y, top);
+            Rlgl.End();
         }
 
         _heldVeil = false;
@@ -236,7 +250,7 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     private bool TryMergeUnder(Vector2 centre, float halfWidth, float halfHeight, float radius, Color color)
     {
-        if (_held is null || !_sdf || !_under.available || _under.count >= UnderShapes.Max || _clips.Count != 0
+        if (_held is null || !_sdf || !_under.available || _clips.Count != 0
             || MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f
             || MathF.Abs(MathF.Abs(_local.M11) - MathF.Abs(_local.M22)) > 1e-4f * MathF.Abs(_local.M11))
         {
@@ -249,7 +263,10 @@ public sealed class RaylibRenderer : IRenderer
         float s = MathF.Abs(_local.M11);
         Vector2 c = Vector2.Transform(centre, _local);
         var half = new Vector2(halfWidth * s, halfHeight * s);
-        _under.Add(c + _origin, half.X, half.Y, radius * s, color);
+        if (!_under.Add(c + _origin, half.X, half.Y, radius * s, color))
+        {
+            return false;
+        }
 
         // Its bounds within the game area: what drawing it on its own would have filled.
         Vector2 min = Vector2.Max(c - half, Vector2.Zero), max = Vector2.Min(c + half, new Vector2(_areaWidth, _areaHeight));
@@ -1178,6 +1195,14 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         return n;
+    }
+
+    private void BandVertex(float x, float y, float u, float v, Color c, int band)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Vector2 p = Vector2.Transform(new Vector2(x, y), _m);
+        Rlgl.Vertex3f(p.X, p.Y, band);
     }
 
     private void Colored(float x, float y, Color c)
