@@ -142,6 +142,29 @@ public static class Assets
         return font;
     }
 
+    /// <summary>
+    /// Loads every font of the assets' fonts folder that is not loaded yet. Loading needs no window,
+    /// so the host does it on a worker thread while the window opens, and the first scene finds
+    /// its fonts ready. Errors are logged as a load would log them.
+    /// </summary>
+    public static void PreloadFonts()
+    {
+        string? folder = Root;
+        if (folder is null || !Directory.Exists(System.IO.Path.Combine(folder, "fonts")))
+        {
+            return;
+        }
+
+        foreach (string file in Directory.EnumerateFiles(System.IO.Path.Combine(folder, "fonts")))
+        {
+            string name = System.IO.Path.GetFileName(file);
+            if (name.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            {
+                LoadFontFile("fonts/" + name);
+            }
+        }
+    }
+
     private static FontAsset? LoadFontFile(string relativePath)
     {
         lock (Gate)

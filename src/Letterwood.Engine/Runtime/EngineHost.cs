@@ -127,7 +127,12 @@ public sealed class EngineHost : IDisposable
         }
         else
         {
-            reading = Task.Run(ReadData);
+            reading = Task.Run(() =>
+            {
+                ReadData();
+                // The fonts need no window either: the first scene finds them loaded.
+                Assets.PreloadFonts();
+            });
         }
 
         // Only a player's own run leaves reminders on the desktop: scripted runs (a frame count, a
