@@ -155,7 +155,18 @@ public static class Assets
             return;
         }
 
-        foreach (string file in Directory.EnumerateFiles(System.IO.Path.Combine(folder, "fonts")))
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(System.IO.Path.Combine(folder, "fonts"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is lost: each font is loaded when first asked for, as without preloading.
+            return;
+        }
+
+        foreach (string file in files)
         {
             string name = System.IO.Path.GetFileName(file);
             if (name.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
