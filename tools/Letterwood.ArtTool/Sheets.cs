@@ -7,14 +7,16 @@ namespace Letterwood.ArtTool;
 /// </summary>
 public static class Sheets
 {
-    private static readonly Dictionary<string, string> Family = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string?> Family = new(StringComparer.Ordinal)
     {
-        // What the title shows, and the map and most windows after it: kept small, as it is
-        // decoded before the first frame.
-        ["fx/glow.png"] = "menu",
-        ["fx/leaf.png"] = "menu",
-        ["icons/coin.png"] = "menu",
-        ["icons/settings.png"] = "menu",
+        // What the title shows stays four pictures of their own (the glow, the leaf, the coin and
+        // the settings cog, drawn on the map and most windows too): the start-up benchmark under
+        // software GL measured about 3.5 MiB more peak memory with them on a sheet of their own,
+        // small as it was, and the first screen has the tightest memory budget.
+        ["fx/glow.png"] = null,
+        ["fx/leaf.png"] = null,
+        ["icons/coin.png"] = null,
+        ["icons/settings.png"] = null,
 
         // The level: the wheel, its letter tiles and the buttons beside it, and the tutorial's finger.
         ["ui/wheel.png"] = "puzzle",

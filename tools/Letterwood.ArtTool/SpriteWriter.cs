@@ -100,6 +100,19 @@ public sealed class SpriteWriter
             names.Add(name);
         }
 
+        // A sheet no sprite goes on any more would be left behind, stale, by an older run.
+        var folder = Path.Combine(_root, "sheets");
+        if (Directory.Exists(folder))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*.png"))
+            {
+                if (!bySheet.ContainsKey("sheets/" + Path.GetFileName(file)))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+
         foreach (var (sheet, names) in bySheet)
         {
             var sizes = new List<(string name, int w, int h)>();

@@ -714,7 +714,7 @@ public sealed class RaylibRenderer : IRenderer
         return h;
     }
 
-    /// <summary>Largest side of a picture that still gets mipmaps.</summary>
+    /// <summary>Largest side of a single picture that still gets mipmaps (a sheet of small sprites gets them whatever its size).</summary>
     internal const int MipmappedPictureLimit = 512;
 
     private unsafe RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name, int clearCorners = 0)
