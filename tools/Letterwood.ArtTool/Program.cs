@@ -11,6 +11,7 @@ if (args.Length > 2 && args[1] == "--sheet")
 {
     ContactSheet.Write(root, ["bg"], 270, 8, Path.Combine(args[2], "sheet_bg.png"));
     ContactSheet.Write(root, ["cards"], 320, 4, Path.Combine(args[2], "sheet_cards.png"));
+    ContactSheet.Write(root, ["fx", "icons"], 200, 4, Path.Combine(args[2], "sheet_title.png"));
     ContactSheet.Write(root, ["sheets"], 512, 3, Path.Combine(args[2], "sheet_packed.png"));
     return;
 }
