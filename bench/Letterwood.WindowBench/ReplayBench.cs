@@ -111,8 +111,8 @@ internal static class ReplayBench
         var list = new List<DrawCommand>(rec.commands);
         double area = (double)backend.width * backend.height;
         var raylib = (RaylibRenderer)backend.window.renderer;
-        // The renderer's own savings: no clear under an opaque background, veils and panels drawn with the picture under them, round pictures' clear corners left out.
-        double fill = (rec.filledPixels + (raylib.clearedWithQuad ? area : 0) - (raylib.veilsBaked * area) - raylib.panelPixelsBaked - raylib.cornerPixelsCut) / area;
+        // The renderer's own savings: no clear under an opaque background, veils and shapes drawn in the quad of the picture under them, round pictures' clear corners left out.
+        double fill = (rec.filledPixels + (raylib.clearedWithQuad ? area : 0) - (raylib.veilsBaked * area) - raylib.shapePixelsMerged - raylib.cornerPixelsCut) / area;
         if (Environment.GetEnvironmentVariable("LETTERWOOD_FILL_LIST") == "1")
         {
             Console.WriteLine(screen + ": calls covering over 5% of the area" + (raylib.clearedWithQuad ? " (after a clear quad, 100%)" : ""));

@@ -182,6 +182,9 @@ public static class GameScene
         utils.textFlyTransform = fly.transform;
 
         ScreenGamePlay hud = BuildTopBar(root, chapter);
+        // Drawn straight after the board's cells (it overlaps nothing between them and itself), the
+        // bar's band is drawn with the background like the board's panel, at no fill of its own.
+        hud.transform.SetSiblingIndex(board.transform.GetSiblingIndex() + 1);
         hud.hintPriceText = price;
         hud.extraWordBadge = badge;
 

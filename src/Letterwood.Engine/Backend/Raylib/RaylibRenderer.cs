@@ -33,12 +33,28 @@ public sealed class RaylibRenderer : IRenderer
     private Color _clearColor;
     private bool _clearPending;
 
-    // A full-screen opaque picture drawn first is held back one call: if a full-screen veil follows,
-    // both go out as one quad (the picture darkened in the shader) instead of two screens of fill.
+    // A full-screen opaque picture drawn first is held back: a full-screen veil and a few plain
+    // panels drawn straight after it go out in its quad (mixed in by the shader) instead of
+    // costing their own screens of fill.
     private RaylibTextureHandle? _held;
     private Rect _heldSource;
     private Rect _heldDestination;
     private Matrix3x2 _heldTransform;
+    private bool _heldVeil;
+    private Color _veilTop;
+    private Color _veilBottom;
+    private readonly UnderShapes _under = new();
+
+    // A filled box is held back one call: if the next is a box of its size a little way off (a
+    // face over its shadow), both go out as one quad.
+    private readonly PairShader _pairs = new();
+    private bool _pairMode;
+    private bool _pending;
+    private Vector2 _pendingCentre;
+    private Vector2 _pendingHalf;
+    private float _pendingRadius;
+    private Color _pendingColor;
+    private Matrix3x2 _pendingTransform;
 
     public int drawCount { get; private set; }
 
@@ -49,10 +65,10 @@ public sealed class RaylibRenderer : IRenderer
     internal int veilsBaked { get; private set; }
 
     /// <summary>
-    /// Pixels of panels drawn this frame as part of the picture under them, less the corners still
-    /// drawn over it (for the benchmarks' fill count).
+    /// Pixels of shapes (their bounds within the game area) drawn this frame as part of the quad of
+    /// the picture under them (for the benchmarks' fill count).
     /// </summary>
-    internal double panelPixelsBaked { get; private set; }
+    internal double shapePixelsMerged { get; private set; }
 
     /// <summary>Transparent corner pixels of round pictures left out this frame (for the benchmarks' fill count).</summary>
     internal double cornerPixelsCut { get; private set; }
@@ -79,12 +95,19 @@ public sealed class RaylibRenderer : IRenderer
         _clearPending = true;
         clearedWithQuad = false;
         veilsBaked = 0;
-        panelPixelsBaked = 0;
+        shapePixelsMerged = 0;
         cornerPixelsCut = 0;
         _held = null;
+        _heldVeil = false;
+        _under.Clear();
+        _pending = false;
+        _pairMode = false;
     }
 
     private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
+
+    /// <summary>As <see cref="ClearFirst"/>, but a run of pairs keeps its shader (the caller may start the next pair).</summary>
+    private void ClearFirstKeepingShader() => ClearUnlessCovered(null, default, default, covers: false, keepShader: true);
 
     /// <summary>Something drew over the whole game area before the UI (a room's camera): no clear is needed this frame.</summary>
     internal void AreaCovered() => _clearPending = false;
@@ -94,8 +117,14 @@ public sealed class RaylibRenderer : IRenderer
     /// drawing hides all of it; true when it does (and no clear was drawn). Later calls draw any
     /// held-back picture and return false.
     /// </summary>
-    private bool ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true)
+    private bool ClearUnlessCovered(Texture? texture, Rect destination, Color tint, bool covers = true, bool keepShader = false)
     {
+        DrawPending();
+        if (!keepShader)
+        {
+            UseShapeShader();
+        }
+
         DrawHeld();
         if (!_clearPending)
         {
@@ -131,19 +160,69 @@ public sealed class RaylibRenderer : IRenderer
         _held = null;
         Matrix3x2 local = _local;
         SetTransform(_heldTransform);
-        BeginTextured(h.id, Color.white);
-        Quad(_heldDestination, _heldSource.x / h.width, _heldSource.y / h.height, _heldSource.xMax / h.width, _heldSource.yMax / h.height);
-        Rlgl.End();
+        Rect d = _heldDestination;
+        float u0 = _heldSource.x / h.width, v0 = _heldSource.y / h.height, u1 = _heldSource.xMax / h.width, v1 = _heldSource.yMax / h.height;
+        Color top = Color.white, bottom = Color.white;
+        if (_heldVeil)
+        {
+            (top, bottom) = (_veilTop, _veilBottom);
+        }
+        else if (_under.count > 0)
+        {
+            top = bottom = Color.clear;
+        }
+
+        if (_under.count > 0)
+        {
+            // The shader finds each pixel's place from the picture's texture coordinate.
+            Vector2 a = Vector2.Transform(new Vector2(d.x, d.y), _m), b = Vector2.Transform(new Vector2(d.xMax, d.yMax), _m);
+            Vector2 scale = (b - a) / new Vector2(u1 - u0, v1 - v0);
+            // After the switch of shader, which draws what was batched and forgets the texture.
+            _under.Begin(scale, a - (new Vector2(u0, v0) * scale), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+            Rlgl.SetTexture(h.id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            for (int i = 0; i < _under.bandCount; i++)
+            {
+                // The band's rows as a share of the picture's height.
+                float t0 = (_under.BandEdge(i) - a.Y) / (b.Y - a.Y), t1 = (_under.BandEdge(i + 1) - a.Y) / (b.Y - a.Y);
+                BandVertex(d.x, d.y + (t0 * d.height), u0, v0 + (t0 * (v1 - v0)), Color.Lerp(top, bottom, t0), i);
+                BandVertex(d.x, d.y + (t1 * d.height), u0, v0 + (t1 * (v1 - v0)), Color.Lerp(top, bottom, t1), i);
+                BandVertex(d.xMax, d.y + (t1 * d.height), u1, v0 + (t1 * (v1 - v0)), Color.Lerp(top, bottom, t1), i);
+                BandVertex(d.xMax, d.y + (t0 * d.height), u1, v0 + (t0 * (v1 - v0)), Color.Lerp(top, bottom, t0), i);
+            }
+
+            Rlgl.End();
+            Raylib.BeginShaderMode(_shapeShader);
+            _under.Clear();
+        }
+        else
+        {
+            Rlgl.SetTexture(h.id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, _heldVeil ? 1f : 0f);
+            Rlgl.TexCoord2f(u0, v0);
+            Colored(d.x, d.y, top);
+            Rlgl.TexCoord2f(u0, v1);
+            Colored(d.x, d.yMax, bottom);
+            Rlgl.TexCoord2f(u1, v1);
+            Colored(d.xMax, d.yMax, bottom);
+            Rlgl.TexCoord2f(u1, v0);
+            Colored(d.xMax, d.y, top);
+            Rlgl.End();
+        }
+
+        _heldVeil = false;
         SetTransform(local);
     }
 
     /// <summary>
-    /// Draws the held picture with a veil from <paramref name="top"/> to <paramref name="bottom"/>
-    /// over <paramref name="veil"/> mixed in, when the veil spans the picture's height; false otherwise.
+    /// Takes a veil from <paramref name="top"/> to <paramref name="bottom"/> over <paramref name="veil"/>
+    /// into the held picture, when it spans the picture's height and nothing else was taken yet; false otherwise.
     /// </summary>
     private bool TryBakeVeil(Rect veil, Color top, Color bottom)
     {
-        if (_held is not { } h || _clips.Count != 0 || !CoversArea(veil))
+        if (_held is null || _heldVeil || _under.count != 0 || _clips.Count != 0 || !CoversArea(veil))
         {
             return false;
         }
@@ -157,132 +236,154 @@ public sealed class RaylibRenderer : IRenderer
             return false;
         }
 
-        _held = null;
+        _heldVeil = true;
+        _veilTop = top;
+        _veilBottom = bottom;
         veilsBaked++;
-        Matrix3x2 local = _local;
-        SetTransform(_heldTransform);
-        Rlgl.SetTexture(h.id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rect d = _heldDestination;
-        float u0 = _heldSource.x / h.width, v0 = _heldSource.y / h.height, u1 = _heldSource.xMax / h.width, v1 = _heldSource.yMax / h.height;
-        Rlgl.TexCoord2f(u0, v0);
-        Colored(d.x, d.y, top);
-        Rlgl.TexCoord2f(u0, v1);
-        Colored(d.x, d.yMax, bottom);
-        Rlgl.TexCoord2f(u1, v1);
-        Colored(d.xMax, d.yMax, bottom);
-        Rlgl.TexCoord2f(u1, v0);
-        Colored(d.xMax, d.y, top);
-        Rlgl.End();
-        SetTransform(local);
         return true;
     }
 
     /// <summary>
-    /// Draws the held picture with a translucent rounded panel over part of it: around the panel
-    /// the picture is drawn plain, under the panel's straight-edged middle with the panel's colour
-    /// mixed in, and only the four corner cells get the panel drawn over them. False (nothing
-    /// drawn) unless a picture is held and the panel lies upright inside the game area.
+    /// Takes a filled rounded box round <paramref name="centre"/> (local units) into the held
+    /// picture's quad, drawn over it after what was taken before. False (nothing done) unless a
+    /// picture is held, there is room, nothing clips and the transform keeps the box upright and square.
     /// </summary>
-    private bool TryBakePanel(Rect rect, float radius, Color color)
+    private bool TryMergeUnder(Vector2 centre, float halfWidth, float halfHeight, float radius, Color color)
     {
-        if (_held is not { } h || !_sdf || _clips.Count != 0 || MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f)
+        if (_held is null || !_sdf || !_under.available || _clips.Count != 0
+            || MathF.Abs(_local.M12) > 1e-6f || MathF.Abs(_local.M21) > 1e-6f
+            || MathF.Abs(MathF.Abs(_local.M11) - MathF.Abs(_local.M22)) > 1e-4f * MathF.Abs(_local.M11))
         {
             return false;
         }
 
-        Vector2 a = Vector2.Transform(new Vector2(rect.x, rect.y), _local), b = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), _local);
-        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
-        if (min.X < 0f || min.Y < 0f || max.X > _areaWidth || max.Y > _areaHeight)
+        halfWidth = MathF.Max(halfWidth, 1e-3f);
+        halfHeight = MathF.Max(halfHeight, 1e-3f);
+        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
+        float s = MathF.Abs(_local.M11);
+        Vector2 c = Vector2.Transform(centre, _local);
+        var half = new Vector2(halfWidth * s, halfHeight * s);
+        if (!_under.Add(c + _origin, half.X, half.Y, radius * s, color))
         {
             return false;
         }
 
-        // The cuts lie on whole window pixels, so no pixel is drawn twice or not at all.
-        Rect panel = Rect.MinMax(SnapX(min.X), SnapY(min.Y), SnapX(max.X), SnapY(max.Y));
-        if (panel.width <= 0f || panel.height <= 0f)
+        // Its bounds within the game area: what drawing it on its own would have filled.
+        Vector2 min = Vector2.Max(c - half, Vector2.Zero), max = Vector2.Min(c + half, new Vector2(_areaWidth, _areaHeight));
+        if (max.X > min.X && max.Y > min.Y)
         {
-            return false;
+            shapePixelsMerged += (double)(max.X - min.X) * (max.Y - min.Y);
         }
 
-        var area = new Rect(0, 0, _areaWidth, _areaHeight);
-        Span<Rect> around = stackalloc Rect[PanelPieces.MaxAround];
-        Span<Rect> middle = stackalloc Rect[PanelPieces.MaxMiddle];
-        Span<Rect> corners = stackalloc Rect[PanelPieces.MaxCorners];
-        float rx = MathF.Ceiling(radius * MathF.Abs(_local.M11)), ry = MathF.Ceiling(radius * MathF.Abs(_local.M22));
-        (int na, int nm, int nc) = PanelPieces.Split(area, panel, rx, ry, around, middle, corners);
-
-        Matrix3x2 local = _local;
-        if (!Matrix3x2.Invert(local, out Matrix3x2 toLocal))
-        {
-            return false;
-        }
-
-        _held = null;
-
-        // Where the picture's corners land in the game area, to find the texture under each piece.
-        Vector2 p0 = Vector2.Transform(new Vector2(_heldDestination.x, _heldDestination.y), _heldTransform);
-        Vector2 p1 = Vector2.Transform(new Vector2(_heldDestination.xMax, _heldDestination.yMax), _heldTransform);
-        Vector2 uv0 = new(_heldSource.x / h.width, _heldSource.y / h.height), uv1 = new(_heldSource.xMax / h.width, _heldSource.yMax / h.height);
-        Vector2 uvPerPixel = (uv1 - uv0) / (p1 - p0);
-
-        ResetTransform();
-        Rlgl.SetTexture(h.id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Normal3f(0f, 0f, 0f);
-        for (int i = 0; i < na; i++)
-        {
-            PictureQuad(around[i], p0, uv0, uvPerPixel);
-        }
-
-        for (int i = 0; i < nc; i++)
-        {
-            PictureQuad(corners[i], p0, uv0, uvPerPixel);
-        }
-
-        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        for (int i = 0; i < nm; i++)
-        {
-            PictureQuad(middle[i], p0, uv0, uvPerPixel);
-        }
-
-        Rlgl.End();
-
-        // The corners' rounded edge, drawn by the shape shader only within each corner cell.
-        SetTransform(local);
-        Vector2 centre = rect.center;
-        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
-        float unit = 1f / new Vector3(hw, hh, radius).Length();
-        double cornerPixels = 0;
-        BeginSmooth(color, hw, hh, radius);
-        for (int i = 0; i < nc; i++)
-        {
-            Rect c = corners[i];
-            cornerPixels += (double)c.width * c.height;
-            Vector2 q0 = Vector2.Transform(new Vector2(c.x, c.y), toLocal), q1 = Vector2.Transform(new Vector2(c.xMax, c.yMax), toLocal);
-            SmoothCorner(centre, new Vector2(q0.X, q0.Y) - centre, (new Vector2(q0.X, q0.Y) - centre) * unit, 0f);
-            SmoothCorner(centre, new Vector2(q0.X, q1.Y) - centre, (new Vector2(q0.X, q1.Y) - centre) * unit, 0f);
-            SmoothCorner(centre, new Vector2(q1.X, q1.Y) - centre, (new Vector2(q1.X, q1.Y) - centre) * unit, 0f);
-            SmoothCorner(centre, new Vector2(q1.X, q0.Y) - centre, (new Vector2(q1.X, q0.Y) - centre) * unit, 0f);
-        }
-
-        Rlgl.End();
-        panelPixelsBaked += ((double)(max.X - min.X) * (max.Y - min.Y)) - cornerPixels;
         return true;
     }
 
-    private float SnapX(float x) => MathF.Round(x + _origin.X) - _origin.X;
+    /// <summary>Whether a transform keeps shapes upright and scales both ways alike.</summary>
+    private static bool UprightSquare(in Matrix3x2 m) =>
+        MathF.Abs(m.M12) <= 1e-6f && MathF.Abs(m.M21) <= 1e-6f && MathF.Abs(MathF.Abs(m.M11) - MathF.Abs(m.M22)) <= 1e-4f * MathF.Abs(m.M11);
 
-    private float SnapY(float y) => MathF.Round(y + _origin.Y) - _origin.Y;
-
-    /// <summary>A piece of the held picture (in game-area pixels, under no transform), its texture found from where the picture lies.</summary>
-    private void PictureQuad(Rect r, Vector2 picture0, Vector2 uv0, Vector2 uvPerPixel)
+    private void UseShapeShader()
     {
-        Vector2 t0 = uv0 + ((new Vector2(r.x, r.y) - picture0) * uvPerPixel), t1 = uv0 + ((new Vector2(r.xMax, r.yMax) - picture0) * uvPerPixel);
-        Quad(r, t0.X, t0.Y, t1.X, t1.Y);
+        if (_pairMode)
+        {
+            Raylib.BeginShaderMode(_shapeShader);
+            _pairMode = false;
+        }
+    }
+
+    /// <summary>Holds a filled box back, to see whether the next call puts a box of its size over it; false when it cannot pair.</summary>
+    private bool TryHoldPending(Vector2 centre, float halfWidth, float halfHeight, float radius, Color color)
+    {
+        if (!_sdf || !_pairs.available || !UprightSquare(_local))
+        {
+            return false;
+        }
+
+        _pending = true;
+        _pendingCentre = centre;
+        _pendingHalf = new Vector2(halfWidth, halfHeight);
+        _pendingRadius = radius;
+        _pendingColor = color;
+        _pendingTransform = _local;
+        return true;
+    }
+
+    /// <summary>Draws a held-back box the plain way.</summary>
+    private void DrawPending()
+    {
+        if (!_pending)
+        {
+            return;
+        }
+
+        _pending = false;
+        UseShapeShader();
+        Matrix3x2 local = _local;
+        SetTransform(_pendingTransform);
+        SmoothBox(_pendingCentre, _pendingHalf.X, _pendingHalf.Y, _pendingRadius, 0f, _pendingColor);
+        SetTransform(local);
+    }
+
+    /// <summary>
+    /// Draws the held-back box and this one over it as one quad, when both are of one size and
+    /// scale and this one lies within a quarter of its size of the other; false (nothing drawn) otherwise.
+    /// </summary>
+    private bool TryPair(Vector2 centre, float halfWidth, float halfHeight, float radius, Color color)
+    {
+        if (!_pending || !UprightSquare(_local))
+        {
+            return false;
+        }
+
+        Matrix3x2 lower = _pendingTransform;
+        float tolerance = 1e-3f * MathF.Max(halfWidth, halfHeight);
+        if (MathF.Abs(lower.M11 - _local.M11) > 1e-4f * MathF.Abs(_local.M11) || MathF.Abs(lower.M22 - _local.M22) > 1e-4f * MathF.Abs(_local.M22)
+            || MathF.Abs(_pendingHalf.X - halfWidth) > tolerance || MathF.Abs(_pendingHalf.Y - halfHeight) > tolerance || MathF.Abs(_pendingRadius - radius) > tolerance)
+        {
+            return false;
+        }
+
+        // The lower box's centre from this one's, in this one's units.
+        Vector2 upperAt = Vector2.Transform(centre, _local), lowerAt = Vector2.Transform(_pendingCentre, lower);
+        Vector2 off = (lowerAt - upperAt) / new Vector2(_local.M11, _local.M22);
+        float reach = 0.25f * MathF.Min(halfWidth, halfHeight);
+        if (MathF.Abs(off.X) > reach || MathF.Abs(off.Y) > reach)
+        {
+            return false;
+        }
+
+        _pending = false;
+        halfWidth = MathF.Max(halfWidth, 1e-3f);
+        halfHeight = MathF.Max(halfHeight, 1e-3f);
+        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
+        float unit = 1f / new Vector3(halfWidth, halfHeight, radius).Length();
+        _pairs.Use(off * unit, _pendingColor);
+        _pairMode = true;
+
+        // One quad round both, with the soft edge's pad.
+        float pad = EdgePad;
+        float x0 = MathF.Min(-halfWidth, off.X - halfWidth) - pad, x1 = MathF.Max(halfWidth, off.X + halfWidth) + pad;
+        float y0 = MathF.Min(-halfHeight, off.Y - halfHeight) - pad, y1 = MathF.Max(halfHeight, off.Y + halfHeight) + pad;
+        BeginSmooth(color, halfWidth, halfHeight, radius);
+        SmoothCorner(centre, new Vector2(x0, y0), new Vector2(x0, y0) * unit, 0f);
+        SmoothCorner(centre, new Vector2(x0, y1), new Vector2(x0, y1) * unit, 0f);
+        SmoothCorner(centre, new Vector2(x1, y1), new Vector2(x1, y1) * unit, 0f);
+        SmoothCorner(centre, new Vector2(x1, y0), new Vector2(x1, y0) * unit, 0f);
+        Rlgl.End();
+
+        // Both boxes' bounds less the one quad's, as drawing them apart would have filled them.
+        float s = MathF.Abs(_local.M11);
+        Vector2 half = new Vector2(halfWidth, halfHeight) * s;
+        shapePixelsMerged += VisiblePixels(upperAt - half, upperAt + half) + VisiblePixels(lowerAt - half, lowerAt + half)
+            - VisiblePixels(Vector2.Min(upperAt, lowerAt) - half, Vector2.Max(upperAt, lowerAt) + half);
+        return true;
+    }
+
+    /// <summary>Pixels of a box (game-area pixels) within the game area and the clip.</summary>
+    private double VisiblePixels(Vector2 min, Vector2 max)
+    {
+        Rect r = Rect.MinMax(min.X, min.Y, max.X, max.Y).Intersect(_clips.Count > 0 ? _clips[^1] : new Rect(0, 0, _areaWidth, _areaHeight));
+        return r.width > 0 && r.height > 0 ? (double)r.width * r.height : 0;
     }
 
     /// <summary>Whether a rectangle, under the current transform, covers the whole game area.</summary>
@@ -399,6 +500,9 @@ public sealed class RaylibRenderer : IRenderer
         ResetTransform();
     }
 
+    /// <summary>Environment variable that, set to 1, turns off drawing shapes in the quad of what is under them.</summary>
+    public const string DrawApartVariable = "LETTERWOOD_DRAW_APART";
+
     /// <summary>Compiles the shape shader (the window is open).</summary>
     internal void LoadShaders()
     {
@@ -406,6 +510,12 @@ public sealed class RaylibRenderer : IRenderer
         {
             _shapeShader = shader;
             _sdf = true;
+            // Set to compare against: every shape drawn on its own, as it was asked for.
+            if (Environment.GetEnvironmentVariable(DrawApartVariable) != "1")
+            {
+                _under.Load();
+                _pairs.Load();
+            }
         }
     }
 
@@ -441,6 +551,8 @@ public sealed class RaylibRenderer : IRenderer
             throw new InvalidOperationException("PopClip without PushClip");
         }
 
+        // A held-back box belongs under the clip it was drawn in.
+        DrawPending();
         _clips.RemoveAt(_clips.Count - 1);
         ApplyScissor();
     }
@@ -755,6 +867,8 @@ public sealed class RaylibRenderer : IRenderer
         {
             Raylib.UnloadShader(_shapeShader);
             _sdf = false;
+            _under.Unload();
+            _pairs.Unload();
         }
     }
 
@@ -799,14 +913,21 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        if (TryBakePanel(rect, radius, color))
+        if (TryMergeUnder(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color)
+            || TryPair(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color))
         {
             drawCount++;
             return;
         }
 
-        ClearFirst();
+        ClearFirstKeepingShader();
         drawCount++;
+        if (TryHoldPending(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, color))
+        {
+            return;
+        }
+
+        UseShapeShader();
         if (_sdf)
         {
             SmoothBox(rect.center, rect.width * 0.5f, rect.height * 0.5f, radius, 0f, color);
@@ -868,8 +989,20 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        ClearFirst();
+        if (TryMergeUnder(center, radius, radius, radius, color) || TryPair(center, radius, radius, radius, color))
+        {
+            drawCount++;
+            return;
+        }
+
+        ClearFirstKeepingShader();
         drawCount++;
+        if (TryHoldPending(center, radius, radius, radius, color))
+        {
+            return;
+        }
+
+        UseShapeShader();
         if (_sdf)
         {
             SmoothBox(center, radius, radius, radius, 0f, color);
@@ -1097,6 +1230,14 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         return n;
+    }
+
+    private void BandVertex(float x, float y, float u, float v, Color c, int band)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Vector2 p = Vector2.Transform(new Vector2(x, y), _m);
+        Rlgl.Vertex3f(p.X, p.Y, band);
     }
 
     private void Colored(float x, float y, Color c)
