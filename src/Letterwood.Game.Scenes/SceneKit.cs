@@ -36,8 +36,9 @@ public static class SceneKit
     public static FontAsset? BoldFont => _bold ??= Assets.LoadFont("fonts/PTSans-Bold.ttf") ?? BodyFont;
 
     /// <summary>
-    /// A sprite from the assets folder; null when the file is missing or broken, which the loader
-    /// logs once per file, so a picture that did not ship is noticed.
+    /// A sprite from the assets folder (on its sheet, for the small ones packed together); null when
+    /// the file is missing or broken, which the loader logs once per file, so a picture that did not
+    /// ship is noticed. A <paramref name="border"/> given here replaces the one the art tool set.
     /// </summary>
     public static Sprite? TrySprite(string relativePath, Vector4 border = default)
     {
@@ -46,8 +47,8 @@ public static class SceneKit
             return null;
         }
 
-        Texture? t = Assets.LoadTexture(relativePath);
-        return t is null ? null : Sprite.Create(t, border);
+        Sprite? s = Assets.LoadSprite(relativePath);
+        return s is null || border == default ? s : new Sprite(s.texture, s.rect, border, s.name, s.pivot);
     }
 
     public static GameObject Node(Transform parent, string name, Vector2 at, Vector2 size)

@@ -1,8 +1,9 @@
 using Letterwood.ArtTool;
 using SkiaSharp;
 
-// Paints every sprite the game ships into the given folder (default assets/sprites) and writes
-// sprites.json beside them. Same code, same pixels: all randomness is seeded.
+// Paints every sprite the game ships into the given folder (default assets/sprites), packs the
+// small ones on a few sheets and writes sprites.json beside them. Same code, same pixels: all
+// randomness is seeded.
 var root = args.Length > 0 ? args[0] : Path.Combine("assets", "sprites");
 
 // "--sheet <folder>" only lays the already painted sprites out in review sheets there.
@@ -10,13 +11,13 @@ if (args.Length > 2 && args[1] == "--sheet")
 {
     ContactSheet.Write(root, ["bg"], 270, 8, Path.Combine(args[2], "sheet_bg.png"));
     ContactSheet.Write(root, ["cards"], 320, 4, Path.Combine(args[2], "sheet_cards.png"));
-    ContactSheet.Write(root, ["ui", "fx", "char"], 200, 8, Path.Combine(args[2], "sheet_ui.png"));
-    ContactSheet.Write(root, ["icons"], 140, 9, Path.Combine(args[2], "sheet_icons.png"));
+    ContactSheet.Write(root, ["fx", "icons"], 200, 4, Path.Combine(args[2], "sheet_title.png"));
+    ContactSheet.Write(root, ["sheets"], 512, 3, Path.Combine(args[2], "sheet_packed.png"));
     return;
 }
 
 Directory.CreateDirectory(root);
-var writer = new SpriteWriter(root);
+var writer = new SpriteWriter(root, Sheets.Of);
 var packWriter = new SpriteWriter(Path.Combine(root, "..", "..", "content", "packs"));
 
 UiPainter.PaintAll(writer);
@@ -47,6 +48,12 @@ for (var chapter = 1; chapter <= 16; chapter++)
 
     writer.Paint("cards/chapter_" + id + ".png", CardPainter.Width, CardPainter.Height, c => CardPainter.Paint(c, bg, chapter));
     Console.WriteLine("chapter " + id + ": " + BackgroundPainter.Names[chapter - 1]);
+}
+
+writer.WriteSheets();
+foreach (var (path, width, height, sprites) in writer.WrittenSheets)
+{
+    Console.WriteLine(path + ": " + width + " x " + height + ", " + sprites + " sprites");
 }
 
 writer.WriteManifest();

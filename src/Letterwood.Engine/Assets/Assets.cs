@@ -18,9 +18,16 @@ public static class Assets
 
     private const string FolderName = "assets";
 
+    /// <summary>The folder of the art tool's sprites; its manifest says which are packed on sheets.</summary>
+    public const string SpriteFolder = "sprites/";
+
+    private const string SpriteManifestName = "sprites.json";
+
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, FontAsset?> Fonts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
+    private static SpriteManifest? _manifest;
     private static string? _root;
 
     /// <summary>The assets folder (full path); null when none can be found.</summary>
@@ -43,6 +50,8 @@ public static class Assets
             _root = folder is null ? null : System.IO.Path.GetFullPath(folder);
             Textures.Clear();
             Fonts.Clear();
+            Sprites.Clear();
+            _manifest = null;
         }
     }
 
@@ -112,6 +121,105 @@ public static class Assets
 
             Textures[relativePath] = texture;
             return texture;
+        }
+    }
+
+    /// <summary>
+    /// A sprite under the assets folder by its path (<c>sprites/ui/wheel.png</c>): a region of the
+    /// sheet the art tool packed it on, or the whole of a picture of its own, with the border and
+    /// pivot the sprites manifest gives it. Cached, misses too; null (and one error) when missing.
+    /// </summary>
+    public static Sprite? LoadSprite(string relativePath)
+    {
+        lock (Gate)
+        {
+            if (Sprites.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+        }
+
+        Sprite? sprite = OpenSprite(relativePath);
+        lock (Gate)
+        {
+            if (Sprites.TryGetValue(relativePath, out var cached))
+            {
+                return cached;
+            }
+
+            Sprites[relativePath] = sprite;
+            return sprite;
+        }
+    }
+
+    private static Sprite? OpenSprite(string relativePath)
+    {
+        SpriteManifestEntry entry = default;
+        SpriteManifest manifest = SpriteManifest.Empty;
+        bool listed = relativePath.StartsWith(SpriteFolder, StringComparison.Ordinal)
+            && (manifest = Manifest()).TryGet(relativePath[SpriteFolder.Length..], out entry);
+        if (!listed)
+        {
+            Texture? own = LoadTexture(relativePath);
+            return own is null ? null : Sprite.Create(own);
+        }
+
+        if (entry.sheet is not { } sheet)
+        {
+            Texture? own = LoadTexture(relativePath);
+            return own is null ? null : new Sprite(own, new Rect(0, 0, own.width, own.height), entry.border, relativePath, entry.pivot);
+        }
+
+        Texture? texture = LoadTexture(SpriteFolder + sheet);
+        if (texture is null)
+        {
+            return null;
+        }
+
+        Rect r = entry.rect;
+        if (r.xMax > texture.width || r.yMax > texture.height)
+        {
+            Log.Error("Sprite " + relativePath + " lies outside its sheet " + sheet);
+            return null;
+        }
+
+        lock (Gate)
+        {
+            // The renderer needs every sprite's place on the sheet when it uploads it (mipmaps, clear corners).
+            texture.regions ??= manifest.RegionsOn(sheet);
+        }
+
+        return new Sprite(texture, r, entry.border, relativePath, entry.pivot);
+    }
+
+    /// <summary>The sprites manifest, read once; empty (and one error) when it is missing or damaged.</summary>
+    private static SpriteManifest Manifest()
+    {
+        lock (Gate)
+        {
+            if (_manifest is { } known)
+            {
+                return known;
+            }
+        }
+
+        string path = Path(SpriteFolder + SpriteManifestName);
+        SpriteManifest manifest = SpriteManifest.Empty;
+        if (File.Exists(path))
+        {
+            try
+            {
+                manifest = SpriteManifest.Parse(File.ReadAllText(path));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Sprite manifest could not be read: " + SpriteFolder + SpriteManifestName + " (" + e.Message + ")");
+            }
+        }
+
+        lock (Gate)
+        {
+            return _manifest ??= manifest;
         }
     }
 

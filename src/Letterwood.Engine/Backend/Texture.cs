@@ -107,6 +107,13 @@ public sealed class Texture
     /// <summary>Every pixel is fully opaque (known from the file, without decoding it).</summary>
     public bool opaque { get; set; }
 
+    /// <summary>
+    /// For a sheet of small sprites, the rectangle of each (texture pixels, y down): the window
+    /// backend then mipmaps it whatever its size (the sheet's gutters keep the sprites apart) and
+    /// measures each sprite's clear corners on its own. Null for a single picture.
+    /// </summary>
+    public Rect[]? regions { get; set; }
+
     /// <summary>The backend's GPU object for this texture.</summary>
     public object? backendHandle { get; set; }
 

@@ -10,7 +10,7 @@ public sealed class ClearCornersTests
     [InlineData(20, 20, 3, 4, 7)] // near the top-left
     [InlineData(20, 20, 19, 12, 7)] // near the right edge, lower half: 0 from the right + 7 from the bottom
     [InlineData(30, 10, 15, 9, 5)] // the shorter side bounds it
-    public void The_nearest_seen_pixel_to_any_corner_bounds_the_cut(int w, int h, int x, int y, int expected)
+    public void The_nearest_seen_pixel_to_any_corner_bounds_the_cut_of_a_picture_or_a_region_of_a_sheet(int w, int h, int x, int y, int expected)
     {
         var rgba = new byte[w * h * 4];
         if (x >= 0)
@@ -19,6 +19,23 @@ public sealed class ClearCornersTests
         }
 
         Assert.Equal(expected, ClearCorners.Measure(rgba, w, h));
+
+        // The same picture as one region of a wider, taller sheet whose every other pixel is seen:
+        // only the region's own pixels count.
+        const int left = 5, top = 3;
+        int sw = w + 12, sh = h + 7;
+        var sheet = new byte[sw * sh * 4];
+        for (int i = 3; i < sheet.Length; i += 4)
+        {
+            sheet[i] = 255;
+        }
+
+        for (int row = 0; row < h; row++)
+        {
+            Array.Copy(rgba, row * w * 4, sheet, (((top + row) * sw) + left) * 4, w * 4);
+        }
+
+        Assert.Equal(expected, ClearCorners.Measure(sheet, sw, left, top, w, h));
     }
 
     [Fact]

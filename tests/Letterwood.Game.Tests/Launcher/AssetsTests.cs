@@ -1,3 +1,4 @@
+using System.Numerics;
 using Letterwood.Engine;
 using Raylib_cs;
 
@@ -77,6 +78,84 @@ public sealed class AssetsTests : IDisposable
         Assert.Null(t.pixels);
         var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.StartsWith("Texture could not be decoded: damaged.png", error.Message);
+    }
+
+    private void WritePng(string relativePath, int w, int h)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_tmp.File(relativePath))!);
+        Raylib_cs.Image img = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawPixel(ref img, w - 1, h - 1, new Raylib_cs.Color(9, 8, 7, 255));
+        Assert.True(Raylib.ExportImage(img, _tmp.File(relativePath)));
+        Raylib.UnloadImage(img);
+    }
+
+    [Fact]
+    public void A_sprite_is_found_by_its_own_name_as_its_rect_on_the_shared_sheet_with_the_manifests_border_and_pivot()
+    {
+        WritePng("sprites/sheets/one.png", 48, 32);
+        WritePng("sprites/cards/c.png", 6, 4);
+        WritePng("sprites/loose.png", 3, 3);
+        File.WriteAllText(_tmp.File("sprites/sprites.json"), """
+            {
+              "cards/c.png": { "size": [6, 4], "border": [1, 2, 1, 0] },
+              "icons/b.png": { "size": [16, 8], "sheet": "sheets/one.png", "rect": [24, 16, 16, 8] },
+              "ui/a.png": { "size": [8, 16], "sheet": "sheets/one.png", "rect": [8, 8, 8, 16], "border": [2, 3, 4, 5], "pivot": [0.25, 0.1] }
+            }
+            """);
+        Assets.SetRoot(_tmp.path);
+        using var log = Log.Capture();
+
+        Sprite? a = Assets.LoadSprite("sprites/ui/a.png");
+        Sprite? b = Assets.LoadSprite("sprites/icons/b.png");
+
+        Assert.NotNull(a);
+        Assert.NotNull(b);
+        Assert.Same(a.texture, b.texture);
+        Assert.Same(Assets.LoadTexture("sprites/sheets/one.png"), a.texture);
+        Assert.Equal("sprites/ui/a.png", a.name);
+        Assert.Equal(new Rect(8, 8, 8, 16), a.rect);
+        Assert.Equal(new Vector4(2, 3, 4, 5), a.border);
+        Assert.Equal(new Vector2(0.25f, 0.1f), a.pivot);
+        Assert.Equal(new Rect(24, 16, 16, 8), b.rect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), b.pivot);
+        // The renderer learns every sprite's place before the sheet is first drawn; nothing is decoded yet.
+        Assert.Equal(new HashSet<Rect> { new(24, 16, 16, 8), new(8, 8, 8, 16) }, a.texture.regions!.ToHashSet());
+        Assert.False(a.texture.hasPixelsInMemory);
+        Assert.Same(a, Assets.LoadSprite("sprites/ui/a.png"));
+
+        // A listed picture of its own, and one the manifest does not know: the whole picture.
+        Sprite? c = Assets.LoadSprite("sprites/cards/c.png");
+        Sprite? loose = Assets.LoadSprite("sprites/loose.png");
+        Assert.Equal((new Rect(0, 0, 6, 4), new Vector4(1, 2, 1, 0)), (c!.rect, c.border));
+        Assert.Null(c.texture.regions);
+        Assert.Equal((new Rect(0, 0, 3, 3), Vector4.Zero), (loose!.rect, loose.border));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("not json", "sprites/loose.png", "Sprite manifest could not be read")]
+    [InlineData("""{ "ui/a.png": { "sheet": "sheets/one.png", "rect": [0, 0, 8, 8] } }""", "sprites/loose.png", "Sprite manifest could not be read")]
+    [InlineData("""{ "ui/a.png": { "size": [8, 8], "sheet": "sheets/one.png" } }""", "sprites/loose.png", "Sprite manifest could not be read")]
+    [InlineData("""{ "ui/a.png": { "size": [8, 8], "sheet": "sheets/one.png", "rect": [0, 0, 9, 8] } }""", "sprites/loose.png", "Sprite manifest could not be read")]
+    [InlineData("""{ "ui/a.png": { "size": [8, 8], "sheet": "sheets/one.png", "rect": [44, 0, 8, 8] } }""", "sprites/ui/a.png", "Sprite sprites/ui/a.png lies outside its sheet")]
+    [InlineData("""{ "ui/a.png": { "size": [8, 8], "sheet": "sheets/gone.png", "rect": [0, 0, 8, 8] } }""", "sprites/ui/a.png", "Texture not found: sprites/sheets/gone.png")]
+    public void A_damaged_manifest_or_a_sprite_off_its_sheet_is_reported_once_and_pictures_of_their_own_still_load(string manifest, string asked, string message)
+    {
+        WritePng("sprites/sheets/one.png", 48, 32);
+        WritePng("sprites/loose.png", 3, 3);
+        File.WriteAllText(_tmp.File("sprites/sprites.json"), manifest);
+        Assets.SetRoot(_tmp.path);
+        using var log = Log.Capture();
+
+        Sprite? first = Assets.LoadSprite(asked);
+        Sprite? second = Assets.LoadSprite(asked);
+        Sprite? loose = Assets.LoadSprite("sprites/loose.png");
+
+        Assert.Same(first, second);
+        Assert.Equal(asked == "sprites/loose.png", first is not null);
+        Assert.NotNull(loose);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith(message, error.Message);
     }
 
     [Theory]

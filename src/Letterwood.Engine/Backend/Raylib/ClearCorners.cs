@@ -8,14 +8,20 @@ namespace Letterwood.Engine;
 internal static class ClearCorners
 {
     /// <summary>The clear length in pixels for RGBA pixels row by row; 0 when a corner pixel is seen.</summary>
-    public static int Measure(ReadOnlySpan<byte> rgba, int width, int height)
+    public static int Measure(ReadOnlySpan<byte> rgba, int width, int height) => Measure(rgba, width, 0, 0, width, height);
+
+    /// <summary>
+    /// The clear length of the <paramref name="width"/> × <paramref name="height"/> region at
+    /// (<paramref name="left"/>, <paramref name="top"/>) of an image <paramref name="stride"/> pixels wide.
+    /// </summary>
+    public static int Measure(ReadOnlySpan<byte> rgba, int stride, int left, int top, int width, int height)
     {
         // A pixel at (x, y) lies in the top-left triangle of length c when x + y < c; the nearest
         // seen pixel to each corner bounds the length.
         int nearest = Math.Min(width, height) / 2;
         for (int y = 0; y < height; y++)
         {
-            int row = y * width * 4;
+            int row = (((top + y) * stride) + left) * 4;
             int fromBottom = height - 1 - y;
             for (int x = 0; x < width; x++)
             {

@@ -588,9 +588,10 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         BeginTextured(h.id, tint);
-        if (h.clearCorners > 0 && source.x == 0 && source.y == 0 && source.width == h.width && source.height == h.height)
+        int clear = h.ClearCornersOf(source);
+        if (clear > 0)
         {
-            Octagon(destination, h);
+            Octagon(destination, source, clear, h);
         }
         else
         {
@@ -601,29 +602,32 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// A whole picture with its clear corners cut off, as three quads (top, middle and bottom
-    /// band); the pixels left out were transparent.
+    /// A whole picture, or a whole sprite on a sheet, with its clear corners (<paramref name="clear"/>
+    /// texels along each edge) cut off, as three quads (top, middle and bottom band); the pixels
+    /// left out were transparent.
     /// </summary>
-    private void Octagon(Rect d, RaylibTextureHandle h)
+    private void Octagon(Rect d, Rect s, int clear, RaylibTextureHandle h)
     {
-        float cu = h.clearCorners / (float)h.width, cv = h.clearCorners / (float)h.height;
-        float cx = cu * d.width, cy = cv * d.height;
+        float iw = 1f / h.width, ih = 1f / h.height;
+        float u0 = s.x * iw, u1 = (s.x + clear) * iw, u2 = (s.xMax - clear) * iw, u3 = s.xMax * iw;
+        float v0 = s.y * ih, v1 = (s.y + clear) * ih, v2 = (s.yMax - clear) * ih, v3 = s.yMax * ih;
+        float cx = clear / s.width * d.width, cy = clear / s.height * d.height;
         float x0 = d.x, x1 = d.x + cx, x2 = d.xMax - cx, x3 = d.xMax;
         float y0 = d.y, y1 = d.y + cy, y2 = d.yMax - cy, y3 = d.yMax;
-        TexturedVertex(x1, y0, cu, 0f);
-        TexturedVertex(x0, y1, 0f, cv);
-        TexturedVertex(x3, y1, 1f, cv);
-        TexturedVertex(x2, y0, 1f - cu, 0f);
+        TexturedVertex(x1, y0, u1, v0);
+        TexturedVertex(x0, y1, u0, v1);
+        TexturedVertex(x3, y1, u3, v1);
+        TexturedVertex(x2, y0, u2, v0);
 
-        TexturedVertex(x0, y1, 0f, cv);
-        TexturedVertex(x0, y2, 0f, 1f - cv);
-        TexturedVertex(x3, y2, 1f, 1f - cv);
-        TexturedVertex(x3, y1, 1f, cv);
+        TexturedVertex(x0, y1, u0, v1);
+        TexturedVertex(x0, y2, u0, v2);
+        TexturedVertex(x3, y2, u3, v2);
+        TexturedVertex(x3, y1, u3, v1);
 
-        TexturedVertex(x0, y2, 0f, 1f - cv);
-        TexturedVertex(x1, y3, cu, 1f);
-        TexturedVertex(x2, y3, 1f - cu, 1f);
-        TexturedVertex(x3, y2, 1f, 1f - cv);
+        TexturedVertex(x0, y2, u0, v2);
+        TexturedVertex(x1, y3, u1, v3);
+        TexturedVertex(x2, y3, u2, v3);
+        TexturedVertex(x3, y2, u3, v2);
         cornerPixelsCut += 2.0 * cx * cy * MathF.Abs(_local.GetDeterminant());
     }
 
@@ -756,13 +760,27 @@ public sealed class RaylibRenderer : IRenderer
 
         // Small pictures (icons, buttons, effects) are drawn far below their size and get a
         // mipmap chain; backgrounds and cards are drawn at half their size or more and need none.
-        bool mipmaps = texture.smooth && texture.width <= MipmappedPictureLimit && texture.height <= MipmappedPictureLimit;
-        // Round pictures are drawn as octagons: their clear corners are measured once, here. The
-        // cut keeps away from the first visible pixels by more than filtering (and, for smaller
-        // mipmap levels, the blur of a few texels) can spread them.
-        int margin = mipmaps ? Math.Max(2, Math.Min(texture.width, texture.height) / 16) : 2;
-        int clear = texture.opaque ? 0 : Math.Max(0, ClearCorners.Measure(pixels, texture.width, texture.height) - margin);
+        // A sheet of small sprites gets one whatever its size: its gutters keep each sprite's
+        // first levels its own.
+        Rect[]? regions = texture.regions is { Length: > 0 } r ? r : null;
+        bool mipmaps = texture.smooth && (regions is not null || (texture.width <= MipmappedPictureLimit && texture.height <= MipmappedPictureLimit));
+        int clear = 0;
+        int[]? regionClear = null;
+        if (!texture.opaque && regions is null)
+        {
+            clear = ClearCut(pixels, texture.width, new Rect(0, 0, texture.width, texture.height), mipmaps);
+        }
+        else if (!texture.opaque && regions is not null)
+        {
+            regionClear = new int[regions.Length];
+            for (int i = 0; i < regions.Length; i++)
+            {
+                regionClear[i] = ClearCut(pixels, texture.width, regions[i], mipmaps);
+            }
+        }
+
         var h = UploadPixels(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps, texture.smooth, texture.name, clear);
+        h?.SetRegions(regions, regionClear);
         texture.backendHandle = h;
         if (h is not null)
         {
@@ -771,6 +789,23 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         return h;
+    }
+
+    /// <summary>
+    /// Round pictures are drawn as octagons: their clear corners are measured once, at upload, for
+    /// a picture or each sprite of a sheet. The cut keeps away from the first visible pixels by
+    /// more than filtering (and, for smaller mipmap levels, the blur of a few texels) can spread them.
+    /// </summary>
+    private static int ClearCut(byte[] pixels, int stride, Rect region, bool mipmaps)
+    {
+        int x = (int)region.x, y = (int)region.y, w = (int)region.width, hgt = (int)region.height;
+        if (w <= 0 || hgt <= 0 || x < 0 || y < 0 || (x + w) * 4 > stride * 4 || (long)(y + hgt) * stride * 4 > pixels.Length)
+        {
+            return 0;
+        }
+
+        int margin = mipmaps ? Math.Max(2, Math.Min(w, hgt) / 16) : 2;
+        return Math.Max(0, ClearCorners.Measure(pixels, stride, x, y, w, hgt) - margin);
     }
 
     private RaylibTextureHandle? UploadAtlas(FontAsset font, TextLayoutResult layout)
@@ -794,7 +829,7 @@ public sealed class RaylibRenderer : IRenderer
         _uploaded.Remove(texture);
     }
 
-    /// <summary>Largest side of a picture that still gets mipmaps.</summary>
+    /// <summary>Largest side of a single picture that still gets mipmaps (a sheet of small sprites gets them whatever its size).</summary>
     internal const int MipmappedPictureLimit = 512;
 
     private RaylibTextureHandle? UploadPixels(byte[] pixels, int width, int height, PixelFormat format, int channels, bool mipmaps, bool smooth, string name, int clearCorners = 0)
