@@ -16,7 +16,7 @@ internal static class ReplayBench
 {
     private const int Blocks = 10;
 
-    private sealed record Row(string screen, int calls, int blankSwitches, int textureSwitches, double fillScreens, double gameMs, double replayMs, double bytesPerFrame);
+    private sealed record Row(string screen, int calls, int blankSwitches, int textureSwitches, int textureSwitchesSent, double fillScreens, double gameMs, double replayMs, double bytesPerFrame);
 
     public static int Run(int frames, string? shots)
     {
@@ -78,12 +78,12 @@ internal static class ReplayBench
 
         Console.WriteLine($"{frames} frames of each, in {Blocks} alternating blocks, {backend.width}x{backend.height} game area; medians");
         Console.WriteLine();
-        Console.WriteLine("| screen | calls | texture changes, shapes on a blank texture | texture changes, shapes on any | fill (screens) | game frame ms | bare replay ms | game / replay | game bytes/frame |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| screen | calls | texture changes, shapes on a blank texture | texture changes, shapes on any | texture changes sent (calls grouped by texture) | fill (screens) | game frame ms | bare replay ms | game / replay | game bytes/frame |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (Row r in rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.screen} | {r.calls} | {r.blankSwitches} | {r.textureSwitches} | {r.fillScreens:0.00} | {r.gameMs:0.00} | {r.replayMs:0.00} | {r.gameMs / r.replayMs:0.00}× | {r.bytesPerFrame:0.0} |"));
+                $"| {r.screen} | {r.calls} | {r.blankSwitches} | {r.textureSwitches} | {r.textureSwitchesSent} | {r.fillScreens:0.00} | {r.gameMs:0.00} | {r.replayMs:0.00} | {r.gameMs / r.replayMs:0.00}× | {r.bytesPerFrame:0.0} |"));
         }
 
         return 0;
@@ -111,6 +111,8 @@ internal static class ReplayBench
         var list = new List<DrawCommand>(rec.commands);
         double area = (double)backend.width * backend.height;
         var raylib = (RaylibRenderer)backend.window.renderer;
+        // What the renderer bound, after moving draws of one texture together.
+        int sent = raylib.textureChanges;
         // The renderer's own savings: no clear under an opaque background, veils and shapes drawn in the quad of the picture under them, round pictures' clear corners left out.
         double fill = (rec.filledPixels + (raylib.clearedWithQuad ? area : 0) - (raylib.veilsBaked * area) - raylib.shapePixelsMerged - raylib.cornerPixelsCut) / area;
         if (Environment.GetEnvironmentVariable("LETTERWOOD_FILL_LIST") == "1")
@@ -168,7 +170,7 @@ internal static class ReplayBench
             }
         }
 
-        return new Row(screen, list.Count, TextureSwitches(list, shapesHaveOwnTexture: true), TextureSwitches(list, shapesHaveOwnTexture: false), fill, Median(game), Median(replay), allocated / (double)game.Count);
+        return new Row(screen, list.Count, TextureSwitches(list, shapesHaveOwnTexture: true), TextureSwitches(list, shapesHaveOwnTexture: false), sent, fill, Median(game), Median(replay), allocated / (double)game.Count);
     }
 
     /// <summary>

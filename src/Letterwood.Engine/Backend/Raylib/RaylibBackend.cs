@@ -20,7 +20,11 @@ public sealed class RaylibBackend : IPlatformBackend
     private double? _fixedDelta;
     private bool _open;
 
-    public RaylibBackend() => _areaCovered = _renderer.AreaCovered;
+    public RaylibBackend()
+    {
+        _areaCovered = _renderer.AreaCovered;
+        _renderer3D.sendHeld2D = _renderer.SendQueued;
+    }
 
     public string name => "raylib";
     public bool hasWindow => _open;

@@ -102,6 +102,10 @@ public sealed class RaylibRenderer : IRenderer
         _under.Clear();
         _pending = false;
         _pairMode = false;
+        _queued = 0;
+        _queuedClips = 0;
+        textureChanges = 0;
+        _lastBound = 0;
     }
 
     private void ClearFirst() => ClearUnlessCovered(null, default, default, covers: false);
@@ -110,7 +114,11 @@ public sealed class RaylibRenderer : IRenderer
     private void ClearFirstKeepingShader() => ClearUnlessCovered(null, default, default, covers: false, keepShader: true);
 
     /// <summary>Something drew over the whole game area before the UI (a room's camera): no clear is needed this frame.</summary>
-    internal void AreaCovered() => _clearPending = false;
+    internal void AreaCovered()
+    {
+        SendQueued();
+        _clearPending = false;
+    }
 
     /// <summary>
     /// Before the frame's first drawing: fills the game area with the clear colour unless this
@@ -179,7 +187,7 @@ public sealed class RaylibRenderer : IRenderer
             Vector2 scale = (b - a) / new Vector2(u1 - u0, v1 - v0);
             // After the switch of shader, which draws what was batched and forgets the texture.
             _under.Begin(scale, a - (new Vector2(u0, v0) * scale), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
-            Rlgl.SetTexture(h.id);
+            Bind(h.id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Normal3f(0f, 0f, 1f);
             for (int i = 0; i < _under.bandCount; i++)
@@ -198,7 +206,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         else
         {
-            Rlgl.SetTexture(h.id);
+            Bind(h.id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Normal3f(0f, 0f, _heldVeil ? 1f : 0f);
             Rlgl.TexCoord2f(u0, v0);
@@ -483,6 +491,7 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
+        SendQueued();
         // A frame that drew nothing still shows its clear colour.
         ClearFirst();
         if (_clips.Count != 0)
@@ -513,6 +522,7 @@ public sealed class RaylibRenderer : IRenderer
             // Set to compare against: every shape drawn on its own, as it was asked for.
             if (Environment.GetEnvironmentVariable(DrawApartVariable) != "1")
             {
+                _grouping = true;
                 _under.Load();
                 _pairs.Load();
             }
@@ -536,7 +546,331 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>The transform set last, without the game area's offset.</summary>
     public Matrix3x2 transform => _local;
 
+    // ---- the frame's calls -----------------------------------------------------------------
+    // A frame's 2D calls are kept in a reused list and sent when it ends, pictures and texts from
+    // one texture moved together where nothing they pass lies under them (see DrawGrouping), so
+    // the batch breaks less often. LETTERWOOD_DRAW_APART=1 sends every call as it comes.
+
+    private QueuedDraw[] _queue = new QueuedDraw[256];
+    private int[] _order = new int[256];
+    private int _queued;
+    private int _queuedClips;
+    private bool _grouping;
+
+    /// <summary>Times a draw bound another texture than the one before it this frame (for the benchmarks).</summary>
+    internal int textureChanges { get; private set; }
+
+    private uint _lastBound;
+
+    private ref QueuedDraw Queue(QueuedDrawKind kind, Rect localBounds, object? key = null)
+    {
+        if (_queued == _queue.Length)
+        {
+            Array.Resize(ref _queue, _queue.Length * 2);
+            Array.Resize(ref _order, _queue.Length);
+        }
+
+        ref QueuedDraw q = ref _queue[_queued++];
+        q.kind = kind;
+        q.key = key;
+        q.transform = _local;
+        q.bounds = ScreenBounds(localBounds);
+        return ref q;
+    }
+
+    /// <summary>The game-area box round a local rectangle under the current transform, two pixels wider each way.</summary>
+    private Rect ScreenBounds(Rect r)
+    {
+        Vector2 p0 = Vector2.Transform(new Vector2(r.x, r.y), _local), p1 = Vector2.Transform(new Vector2(r.xMax, r.y), _local);
+        Vector2 p2 = Vector2.Transform(new Vector2(r.x, r.yMax), _local), p3 = Vector2.Transform(new Vector2(r.xMax, r.yMax), _local);
+        Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)) - new Vector2(2f);
+        Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)) + new Vector2(2f);
+        // Min and Max may drop a NaN: such bounds are made to overlap everything.
+        if (!float.IsFinite(min.X + min.Y + max.X + max.Y + p0.X + p0.Y + p1.X + p1.Y + p2.X + p2.Y + p3.X + p3.Y))
+        {
+            return new Rect(float.NaN, float.NaN, float.NaN, float.NaN);
+        }
+
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>Sends the frame's calls so far, grouped by texture.</summary>
+    internal void SendQueued()
+    {
+        if (_queued == 0)
+        {
+            return;
+        }
+
+        int n = _queued;
+        _queued = 0;
+        Matrix3x2 local = _local;
+        DrawGrouping.Order(_queue.AsSpan(0, n), _order.AsSpan(0, n));
+        for (int i = 0; i < n; i++)
+        {
+            ref QueuedDraw q = ref _queue[_order[i]];
+            SetTransform(q.transform);
+            switch (q.kind)
+            {
+                case QueuedDrawKind.Texture: SendDrawTexture(q.texture!, q.source, q.rect, q.color); break;
+                case QueuedDrawKind.Sliced: SendDrawTextureSliced(q.texture!, q.source, q.border, q.rect, q.x, q.color); break;
+                case QueuedDrawKind.Glyphs: SendDrawGlyphs(q.font!, q.layout!, q.a, q.color); break;
+                case QueuedDrawKind.Rect: SendDrawRect(q.rect, q.color); break;
+                case QueuedDrawKind.RoundedRect: SendDrawRoundedRect(q.rect, q.x, q.color); break;
+                case QueuedDrawKind.RoundedRectOutline: SendDrawRoundedRectOutline(q.rect, q.x, q.y, q.color); break;
+                case QueuedDrawKind.GradientRect: SendDrawGradientRect(q.rect, q.color, q.color2); break;
+                case QueuedDrawKind.Circle: SendDrawCircle(q.a, q.x, q.color); break;
+                case QueuedDrawKind.Ring: SendDrawRing(q.a, q.x, q.y, q.z, q.w, q.color); break;
+                case QueuedDrawKind.Line: SendDrawLine(q.a, q.b, q.x, q.color); break;
+                case QueuedDrawKind.Triangle: SendDrawTriangle(q.a, q.b, q.c, q.color); break;
+                case QueuedDrawKind.PushClip: SendPushClip(q.rect); break;
+                case QueuedDrawKind.PopClip: SendPopClip(); break;
+            }
+
+            // The list keeps no pictures, fonts or texts alive past the frame.
+            q.key = null;
+            q.texture = null;
+            q.font = null;
+            q.layout = null;
+        }
+
+        SetTransform(local);
+    }
+
     public void PushClip(Rect rect)
+    {
+        if (!_grouping)
+        {
+            SendPushClip(rect);
+            return;
+        }
+
+        _queuedClips++;
+        Queue(QueuedDrawKind.PushClip, default).rect = rect;
+    }
+
+    public void PopClip()
+    {
+        if (!_grouping)
+        {
+            SendPopClip();
+            return;
+        }
+
+        if (_queuedClips == 0)
+        {
+            throw new InvalidOperationException("PopClip without PushClip");
+        }
+
+        _queuedClips--;
+        Queue(QueuedDrawKind.PopClip, default);
+    }
+
+    public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
+    {
+        if (!_grouping)
+        {
+            SendDrawTexture(texture, source, destination, tint);
+            return;
+        }
+
+        // Uploaded (and decoded) now, as it would be drawn now.
+        if (Upload(texture) is null)
+        {
+            return;
+        }
+
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Texture, destination, texture);
+        q.texture = texture;
+        q.source = source;
+        q.rect = destination;
+        q.color = tint;
+    }
+
+    public void DrawTextureSliced(Texture texture, Rect source, Vector4 border, Rect destination, float borderScale, Color tint)
+    {
+        if (!_grouping)
+        {
+            SendDrawTextureSliced(texture, source, border, destination, borderScale, tint);
+            return;
+        }
+
+        if (Upload(texture) is null)
+        {
+            return;
+        }
+
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Sliced, destination, texture);
+        q.texture = texture;
+        q.source = source;
+        q.border = border;
+        q.rect = destination;
+        q.x = borderScale;
+        q.color = tint;
+    }
+
+    public void DrawGlyphs(FontAsset font, TextLayoutResult layout, Vector2 offset, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawGlyphs(font, layout, offset, color);
+            return;
+        }
+
+        if (layout.Count == 0)
+        {
+            return;
+        }
+
+        // The atlas takes new glyphs in the order the texts ask for them, as when each was drawn at once.
+        font.Rasterise(layout);
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        ReadOnlySpan<GlyphPlacement> glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly GlyphPlacement p = ref glyphs[i];
+            if (p.GlyphIndex < 0)
+            {
+                continue;
+            }
+
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X + p.Width);
+            y1 = MathF.Max(y1, p.Y + p.Height);
+        }
+
+        Rect box = x1 >= x0 ? Rect.MinMax(offset.X + x0, offset.Y + y0, offset.X + x1, offset.Y + y1) : new Rect(offset.X, offset.Y, 0, 0);
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Glyphs, box, font);
+        q.font = font;
+        q.layout = layout;
+        q.a = offset;
+        q.color = color;
+    }
+
+    public void DrawRect(Rect rect, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawRect(rect, color);
+            return;
+        }
+
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Rect, rect);
+        q.rect = rect;
+        q.color = color;
+    }
+
+    public void DrawGradientRect(Rect rect, Color top, Color bottom)
+    {
+        if (!_grouping)
+        {
+            SendDrawGradientRect(rect, top, bottom);
+            return;
+        }
+
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.GradientRect, rect);
+        q.rect = rect;
+        q.color = top;
+        q.color2 = bottom;
+    }
+
+    public void DrawRoundedRect(Rect rect, float radius, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawRoundedRect(rect, radius, color);
+            return;
+        }
+
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.RoundedRect, rect);
+        q.rect = rect;
+        q.x = radius;
+        q.color = color;
+    }
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawRoundedRectOutline(rect, radius, thickness, color);
+            return;
+        }
+
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.RoundedRectOutline, rect);
+        q.rect = rect;
+        q.x = radius;
+        q.y = thickness;
+        q.color = color;
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawCircle(center, radius, color);
+            return;
+        }
+
+        float r = MathF.Abs(radius);
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Circle, new Rect(center.X - r, center.Y - r, 2 * r, 2 * r));
+        q.a = center;
+        q.x = radius;
+        q.color = color;
+    }
+
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawRing(center, innerRadius, outerRadius, startDeg, endDeg, color);
+            return;
+        }
+
+        float r = MathF.Max(MathF.Abs(innerRadius), MathF.Abs(outerRadius));
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Ring, new Rect(center.X - r, center.Y - r, 2 * r, 2 * r));
+        q.a = center;
+        q.x = innerRadius;
+        q.y = outerRadius;
+        q.z = startDeg;
+        q.w = endDeg;
+        q.color = color;
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawLine(a, b, thickness, color);
+            return;
+        }
+
+        float t = MathF.Abs(thickness);
+        Vector2 min = Vector2.Min(a, b) - new Vector2(t), max = Vector2.Max(a, b) + new Vector2(t);
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Line, Rect.MinMax(min.X, min.Y, max.X, max.Y));
+        q.a = a;
+        q.b = b;
+        q.x = thickness;
+        q.color = color;
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (!_grouping)
+        {
+            SendDrawTriangle(a, b, c, color);
+            return;
+        }
+
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), c), max = Vector2.Max(Vector2.Max(a, b), c);
+        ref QueuedDraw q = ref Queue(QueuedDrawKind.Triangle, Rect.MinMax(min.X, min.Y, max.X, max.Y));
+        q.a = a;
+        q.b = b;
+        q.c = c;
+        q.color = color;
+    }
+
+    private void SendPushClip(Rect rect)
     {
         ClearFirst();
         Rect current = _clips.Count > 0 ? _clips[^1] : new Rect(0, 0, _areaWidth, _areaHeight);
@@ -544,7 +878,7 @@ public sealed class RaylibRenderer : IRenderer
         ApplyScissor();
     }
 
-    public void PopClip()
+    private void SendPopClip()
     {
         if (_clips.Count == 0)
         {
@@ -568,7 +902,7 @@ public sealed class RaylibRenderer : IRenderer
 
     // ---- pictures ------------------------------------------------------------------------
 
-    public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
+    private void SendDrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
         RaylibTextureHandle? h = Upload(texture);
         if (h is null)
@@ -637,7 +971,7 @@ public sealed class RaylibRenderer : IRenderer
         Vertex(x, y);
     }
 
-    public void DrawTextureSliced(Texture texture, Rect source, Vector4 border, Rect destination, float borderScale, Color tint)
+    private void SendDrawTextureSliced(Texture texture, Rect source, Vector4 border, Rect destination, float borderScale, Color tint)
     {
         RaylibTextureHandle? h = Upload(texture);
         if (h is null)
@@ -685,7 +1019,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawGlyphs(FontAsset font, TextLayoutResult layout, Vector2 offset, Color color)
+    private void SendDrawGlyphs(FontAsset font, TextLayoutResult layout, Vector2 offset, Color color)
     {
         if (layout.Count == 0)
         {
@@ -724,12 +1058,23 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    private static void BeginTextured(uint id, Color tint)
+    private void BeginTextured(uint id, Color tint)
     {
-        Rlgl.SetTexture(id);
+        Bind(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
         Rlgl.Normal3f(0f, 0f, 0f);
+    }
+
+    private void Bind(uint id)
+    {
+        if (id != _lastBound)
+        {
+            textureChanges += _lastBound != 0 ? 1 : 0;
+            _lastBound = id;
+        }
+
+        Rlgl.SetTexture(id);
     }
 
     private void Quad(Rect d, float u0, float v0, float u1, float v1)
@@ -883,7 +1228,7 @@ public sealed class RaylibRenderer : IRenderer
 
     // ---- shapes --------------------------------------------------------------------------
 
-    public void DrawRect(Rect rect, Color color)
+    private void SendDrawRect(Rect rect, Color color)
     {
         ClearUnlessCovered(null, rect, color);
         drawCount++;
@@ -895,7 +1240,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawGradientRect(Rect rect, Color top, Color bottom)
+    private void SendDrawGradientRect(Rect rect, Color top, Color bottom)
     {
         if (TryBakeVeil(rect, top, bottom))
         {
@@ -913,12 +1258,12 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawRoundedRect(Rect rect, float radius, Color color)
+    private void SendDrawRoundedRect(Rect rect, float radius, Color color)
     {
         radius = MathF.Min(radius, MathF.Min(rect.width, rect.height) * 0.5f);
         if (radius <= 0.01f)
         {
-            DrawRect(rect, color);
+            SendDrawRect(rect, color);
             return;
         }
 
@@ -957,7 +1302,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
+    private void SendDrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
     {
         float half = MathF.Min(rect.width, rect.height) * 0.5f;
         radius = Math.Clamp(radius, 0f, half);
@@ -991,7 +1336,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawCircle(Vector2 center, float radius, Color color)
+    private void SendDrawCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0f)
         {
@@ -1036,7 +1381,7 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     /// <summary>Angles in degrees from +x towards +y (clockwise on screen, as y points down).</summary>
-    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
+    private void SendDrawRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
     {
         if (outerRadius < innerRadius)
         {
@@ -1075,7 +1420,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
+    private void SendDrawLine(Vector2 a, Vector2 b, float thickness, Color color)
     {
         Vector2 d = b - a;
         float len = d.Length();
@@ -1098,7 +1443,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    private void SendDrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         ClearFirst();
         drawCount++;

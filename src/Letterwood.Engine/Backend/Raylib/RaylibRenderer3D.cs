@@ -88,6 +88,9 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     private Action? _areaCovered;
 
+    /// <summary>Sends the UI calls the 2D renderer holds for this frame, before a pass draws over or after them.</summary>
+    internal Action? sendHeld2D { get; set; }
+
     /// <summary>Where the game area is this frame; <paramref name="areaCovered"/> tells the UI renderer when a pass fills it.</summary>
     internal void SetGameArea(int x, int y, int w, int h, int screenW, int screenH, Action? areaCovered = null)
     {
@@ -150,6 +153,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     public void BeginCamera(Camera camera, RenderTexture? target, in Matrix4x4 view, in Matrix4x4 projection, Color clear)
     {
+        sendHeld2D?.Invoke();
         Rlgl.DrawRenderBatchActive();
         PassBegin();
         _camera = camera;
@@ -280,6 +284,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
 
     public unsafe void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
     {
+        sendHeld2D?.Invoke();
         Rlgl.DrawRenderBatchActive();
         RaylibRenderTarget? src = Target(source);
         if (src is null)
@@ -570,6 +575,7 @@ public sealed class RaylibRenderer3D : IRenderer3D
             return;
         }
 
+        sendHeld2D?.Invoke();
         Rlgl.DrawRenderBatchActive();
         fixed (byte* p = rgba)
         {
