@@ -111,6 +111,12 @@ public static class DefinitionTable
         ["geese"] = "goose",
     };
 
+    // Meanings written in our own words where the database's gloss reads badly in a game's hint panel.
+    private static readonly Dictionary<string, string> OwnMeaning = new(StringComparer.Ordinal)
+    {
+        ["ANY"] = "one or some or every or all, no matter which",
+    };
+
     public static IReadOnlyList<string> Files { get; } = [LicenceFile, .. Parts.SelectMany(p => new[] { "dict/index." + p, "dict/data." + p })];
 
     public sealed record Entry(string Word, string Base, string Part, string Meaning);
@@ -135,7 +141,7 @@ public static class DefinitionTable
                 continue;
             }
 
-            string meaning = Gloss(files["dict/data." + found.Value.Part], found.Value.Offset);
+            string meaning = OwnMeaning.TryGetValue(word, out string? own) ? own : Gloss(files["dict/data." + found.Value.Part], found.Value.Offset);
             entries.Add(new Entry(word, found.Value.Base, found.Value.Part, meaning));
         }
 
