@@ -100,55 +100,41 @@ public static class Assets
     /// PNG. Only its header is read now: the pixels are decoded when first needed (when the
     /// picture is first drawn), so building a scene costs nothing for pictures not yet on screen.
     /// </summary>
-    public static Texture? LoadTexture(string relativePath)
-    {
-        lock (Gate)
-        {
-            if (Textures.TryGetValue(relativePath, out var cached))
-            {
-                return cached;
-            }
-        }
-
-        Texture? texture = OpenPng(Path(relativePath), relativePath);
-        lock (Gate)
-        {
-            // Another thread may have won the race; keep the first so everyone shares one texture.
-            if (Textures.TryGetValue(relativePath, out var cached))
-            {
-                return cached;
-            }
-
-            Textures[relativePath] = texture;
-            return texture;
-        }
-    }
+    public static Texture? LoadTexture(string relativePath) =>
+        OpenOnce(Textures, relativePath, static path => OpenPng(Path(path), path));
 
     /// <summary>
     /// A sprite under the assets folder by its path (<c>sprites/ui/wheel.png</c>): a region of the
     /// sheet the art tool packed it on, or the whole of a picture of its own, with the border and
     /// pivot the sprites manifest gives it. Cached, misses too; null (and one error) when missing.
     /// </summary>
-    public static Sprite? LoadSprite(string relativePath)
+    public static Sprite? LoadSprite(string relativePath) => OpenOnce(Sprites, relativePath, OpenSprite);
+
+    /// <summary>
+    /// The cached value for a path, opened outside the lock on a miss (misses are cached too).
+    /// When two threads open the same path at once, the first to finish wins, so everyone shares one.
+    /// </summary>
+    private static T? OpenOnce<T>(Dictionary<string, T?> cache, string relativePath, Func<string, T?> open)
+        where T : class
     {
         lock (Gate)
         {
-            if (Sprites.TryGetValue(relativePath, out var cached))
+            if (cache.TryGetValue(relativePath, out T? cached))
             {
                 return cached;
             }
         }
 
-        Sprite? sprite = OpenSprite(relativePath);
+        T? opened = open(relativePath);
         lock (Gate)
         {
-            if (Sprites.TryGetValue(relativePath, out var cached))
+            if (cache.TryGetValue(relativePath, out T? cached))
             {
                 return cached;
             }
 
-            Sprites[relativePath] = sprite;
-            return sprite;
+            cache[relativePath] = opened;
+            return opened;
         }
     }
 
